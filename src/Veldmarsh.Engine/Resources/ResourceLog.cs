@@ -1,0 +1,18 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>Where the loader reports missing or broken content. Tests swap the sink to read the lines.</summary>
+public static class ResourceLog
+{
+    /// <summary>Receives one developer log line per problem.</summary>
+    public static Action<string> Sink { get; set; } = DefaultSink;
+
+    static void DefaultSink(string line) => Console.Error.WriteLine(line);
+
+    internal static void Write(string line)
+    {
+        try { Sink(line); } catch { /* a broken sink must not break loading */ }
+    }
+
+    /// <summary>Restores the default console sink.</summary>
+    public static void ResetSink() => Sink = DefaultSink;
+}
