@@ -1,0 +1,117 @@
+using System.Runtime.CompilerServices;
+
+namespace Veldmarsh.Engine;
+
+/// <summary>
+/// The colliders of one <see cref="World"/> that queries can strike: every enabled collider on an
+/// active object. Colliders add and remove themselves; queries reject far shapes by a bounding
+/// sphere before the exact test.
+/// </summary>
+public sealed class PhysicsScene
+{
+    static readonly ConditionalWeakTable<World, PhysicsScene> _scenes = new();
+
+    readonly List<Collider> _colliders = new();
+
+    public static PhysicsScene For(World world) => _scenes.GetValue(world, _ => new PhysicsScene());
+    public static PhysicsScene Current => For(World.Current);
+
+    public int ColliderCount => _colliders.Count;
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    internal void Add(Collider c)
+    {
+        if (c.sceneIndex >= 0) return;
+        c.sceneIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        int i = c.sceneIndex;
+        if (i < 0 || i >= _colliders.Count || _colliders[i] != c) return;
+        int last = _colliders.Count - 1;
+        if (i != last)
+        {
+            _colliders[i] = _colliders[last];
+            _colliders[i].sceneIndex = i;
+        }
+        _colliders.RemoveAt(last);
+        c.sceneIndex = -1;
+    }
+
+    /// <summary>Two hits closer than this along the ray count as one distance; the smaller shape wins (an inner ring over the board behind it).</summary>
+    const float TieDistance = 1e-4f;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!Prepare(ref direction, maxDistance)) return false;
+        bool hitTriggers = HitsTriggers(triggers);
+        float bestT = float.PositiveInfinity, bestR = float.PositiveInfinity;
+        bool found = false;
+        foreach (var c in _colliders)
+        {
+            if (!Test(c, origin, direction, maxDistance, layerMask, hitTriggers, out float t, out Vector3 n, out float r)) continue;
+            bool better = t < bestT - TieDistance || (t <= bestT + TieDistance && r < bestR);
+            if (!found || better)
+            {
+                found = true;
+                bestT = t; bestR = r;
+                hit = new RaycastHit { point = origin + direction * t, normal = n, distance = t, collider = c };
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Every collider the ray strikes, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!Prepare(ref direction, maxDistance)) return Array.Empty<RaycastHit>();
+        bool hitTriggers = HitsTriggers(triggers);
+        var hits = new List<(RaycastHit hit, float r)>();
+        foreach (var c in _colliders)
+            if (Test(c, origin, direction, maxDistance, layerMask, hitTriggers, out float t, out Vector3 n, out float r))
+                hits.Add((new RaycastHit { point = origin + direction * t, normal = n, distance = t, collider = c }, r));
+        hits.Sort((a, b) =>
+        {
+            float dd = a.hit.distance - b.hit.distance;
+            if (MathF.Abs(dd) > TieDistance) return dd < 0f ? -1 : 1;
+            return a.r.CompareTo(b.r);
+        });
+        return hits.Select(h => h.hit).ToArray();
+    }
+
+    static bool Prepare(ref Vector3 direction, float maxDistance)
+    {
+        if (float.IsNaN(maxDistance) || maxDistance < 0f) return false;
+        float m = direction.magnitude;
+        if (m < 1e-12f || float.IsNaN(m) || float.IsInfinity(m)) return false;
+        direction /= m;
+        return true;
+    }
+
+    static bool HitsTriggers(QueryTriggerInteraction q) => q switch
+    {
+        QueryTriggerInteraction.Ignore => false,
+        QueryTriggerInteraction.Collide => true,
+        _ => Physics.queriesHitTriggers,
+    };
+
+    static bool Test(Collider c, Vector3 o, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,
+        out float t, out Vector3 n, out float boundRadius)
+    {
+        t = 0f; n = Vector3.zero; boundRadius = 0f;
+        if (c.isTrigger && !hitTriggers) return false;
+        var go = c.gameObject;
+        if ((layerMask & (1 << (go.layer & 31))) == 0) return false;
+        if (!c.isActiveAndEnabled) return false;
+        var pose = new WorldPose(c.transform);
+        c.GetBoundingSphere(pose, out Vector3 sc, out boundRadius);
+        float along = Mathf.Clamp(Vector3.Dot(sc - o, d), 0f, maxDistance);
+        if ((o + d * along - sc).sqrMagnitude > boundRadius * boundRadius) return false;
+        return c.RaycastShape(pose, o, d, maxDistance, out t, out n);
+    }
+}
