@@ -22,6 +22,6 @@ public static class TemplateLayers
     {
         var r = Resolver?.Invoke(name) ?? -1;
         if (r >= 0) return r;
-        lock (Names) return Names.TryGetValue(name, out var n) ? n : -1;
+        lock (Names) return Names.TryGetValue(name, out var n) ? n : LayerMask.NameToLayer(name);
     }
 }
