@@ -1,2 +1,2 @@
-// Engine tests share global state (the current world, clocks, the asset root), so they run one at a time.
+// Engine tests share global state (the current world, clocks, input, settings, the asset root), so they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

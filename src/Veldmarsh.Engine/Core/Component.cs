@@ -52,6 +52,42 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>Copies <paramref name="original"/> with its whole hierarchy; the copy is named "&lt;name&gt;(Clone)".</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) =>
+        HierarchyCloner.Clone(original, parent, null, null);
+
+    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        HierarchyCloner.Clone(original, parent, position, rotation);
+
+    /// <summary>Copies the component's object and returns the matching component of the copy.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var copy = HierarchyCloner.Clone(original.gameObject, parent, null, null);
+        return (T)FindCounterpart(original, copy);
+    }
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        var copy = HierarchyCloner.Clone(original.gameObject, parent, position, rotation);
+        return (T)FindCounterpart(original, copy);
+    }
+
+    static Component FindCounterpart(Component original, GameObject copy)
+    {
+        if (original is Transform) return copy.transform;
+        int index = 0;
+        foreach (var c in original.gameObject.Components)
+        {
+            if (ReferenceEquals(c, original)) break;
+            if (c.GetType() == original.GetType()) index++;
+        }
+        return copy.Components.Where(c => c.GetType() == original.GetType()).ElementAt(index);
+    }
+
+    public static void Destroy(GameObject? go, float delay = 0f) => GameObject.Destroy(go, delay);
+    public static void Destroy(Component? c) => GameObject.Destroy(c);
+    public static void DontDestroyOnLoad(GameObject go) => GameObject.DontDestroyOnLoad(go);
+
     /// <summary>Null-or-destroyed test, the way the game checks for "none".</summary>
     public static bool IsAlive(Component? c) => c is not null && !c.destroyed;
 }

@@ -132,6 +132,12 @@ public sealed class GameObject
     public static void DestroyImmediate(GameObject? go) { if (go != null) go.World.DestroyImmediate(go); }
     public static void DontDestroyOnLoad(GameObject go) => go.World.DontDestroyOnLoad(go);
 
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) =>
+        HierarchyCloner.Clone(original, parent, null, null);
+
+    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        HierarchyCloner.Clone(original, parent, position, rotation);
+
     public static bool IsAlive(GameObject? go) => go is not null && !go.destroyed;
 
     public override string ToString() => $"GameObject({name})";

@@ -17,6 +17,8 @@ public static class Time
     public static float fixedDeltaTime { get; set; } = 0.02f;
     public static float fixedTime { get; internal set; }
     public static int frameCount { get; internal set; }
+    /// <summary>Longest real frame the clocks accept; a longer stall counts as this much.</summary>
+    public static float maximumDeltaTime { get; set; } = 1f / 3f;
     public static bool inFixedTimeStep { get; internal set; }
 
     static float _timeScale = 1f;
@@ -24,7 +26,7 @@ public static class Time
     public static float timeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>Resets every clock; hosts call this when they start.</summary>
@@ -32,5 +34,6 @@ public static class Time
     {
         deltaTime = unscaledDeltaTime = time = unscaledTime = fixedTime = 0f;
         frameCount = 0; _timeScale = 1f; fixedDeltaTime = 0.02f; inFixedTimeStep = false;
+        maximumDeltaTime = 1f / 3f;
     }
 }

@@ -40,6 +40,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
+        if (_batchDepth > 0) { _batchAdded.Add(c); return; }
         if (!c.gameObject.activeInHierarchy) return;
         Awaken(c);
         if (c.enabled) InvokeEnable(c);
@@ -50,7 +51,8 @@ public sealed partial class World
         if (c.awakeCalled || c.destroyed) return;
         c.awakeCalled = true;
         if (c is not Transform) _live.Add(c);
-        c.Awake();
+        try { c.Awake(); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     internal void InvokeEnable(Component c)
@@ -58,23 +60,31 @@ public sealed partial class World
         if (c.destroyed || c.enabledCalled) return;
         c.enabledCalled = true;
         if (!c.startCalled && !_pendingStart.Contains(c) && c is not Transform) _pendingStart.Add(c);
-        c.OnEnable();
+        try { c.OnEnable(); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     internal void InvokeDisable(Component c)
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        c.OnDisable();
+        try { c.OnDisable(); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
     {
+        if (nowActive && _batchDepth > 0)
+        {
+            // Objects switched on while a batch is built wake up with the rest of the batch.
+            foreach (var t in go.GetComponentsInChildren<Component>(true)) _batchAdded.Add(t);
+            return;
+        }
         // Walk the subtree whose effective activity changed.
         foreach (var c in go.Components.ToArray())
         {
             if (nowActive) { Awaken(c); if (c.enabled) InvokeEnable(c); }
-            else InvokeDisable(c);
+            else { InvokeDisable(c); StopBehaviour(c, false); }
         }
         foreach (var child in go.transform.Children.ToArray())
             if (child.gameObject.activeSelf) OnActiveChanged(child.gameObject, nowActive);
@@ -181,7 +191,12 @@ public sealed partial class World
         c.destroyed = true;
         _live.Remove(c);
         _pendingStart.Remove(c);
-        if (wasAwake && c is not Transform) c.OnDestroy();
+        StopBehaviour(c, true);
+        if (wasAwake && c is not Transform)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
         if (c is not Transform) c.gameObject.RemoveComponent(c);
     }
 
@@ -197,16 +212,43 @@ public sealed partial class World
             {
                 if (c.destroyed || c.startCalled || !c.isActiveAndEnabled) { if (!c.startCalled && !c.destroyed) _deferredStart.Add(c); continue; }
                 c.startCalled = true;
-                c.Start();
+                try { c.Start(); }
+                catch (Exception e) { Debug.LogException(e); }
             }
         }
         if (_deferredStart.Count > 0) { _pendingStart.AddRange(_deferredStart); _deferredStart.Clear(); }
     }
     readonly List<Component> _deferredStart = new();
 
-    public void RunUpdate() { foreach (var c in Snapshot()) if (c.startCalled && c.isActiveAndEnabled) c.Update(); }
-    public void RunFixedUpdate() { foreach (var c in Snapshot()) if (c.startCalled && c.isActiveAndEnabled) c.FixedUpdate(); }
-    public void RunLateUpdate() { foreach (var c in Snapshot()) if (c.startCalled && c.isActiveAndEnabled) c.LateUpdate(); }
+    public void RunUpdate()
+    {
+        foreach (var c in Snapshot())
+        {
+            if (!c.startCalled || !c.isActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    public void RunFixedUpdate()
+    {
+        foreach (var c in Snapshot())
+        {
+            if (!c.startCalled || !c.isActiveAndEnabled) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        foreach (var c in Snapshot())
+        {
+            if (!c.startCalled || !c.isActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
 
     Component[] Snapshot() => _live.ToArray();
 

@@ -1,0 +1,10 @@
+namespace Veldmarsh.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

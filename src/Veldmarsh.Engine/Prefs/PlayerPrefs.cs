@@ -1,0 +1,188 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Veldmarsh.Engine;
+
+/// <summary>
+/// The persistent key-value store for settings: int, float and string values under string keys.
+/// Backed by one JSON file (<see cref="Open"/>; by default "prefs.json" in the user data folder).
+/// <see cref="Save"/> writes a temporary file and then replaces the old one in a single step, so a
+/// crash never leaves half a file. A file that cannot be read is moved aside as
+/// "&lt;file&gt;.corrupt-&lt;timestamp&gt;" and the store starts empty. Reading a key stored as another
+/// type gives the default.
+/// </summary>
+public static class PlayerPrefs
+{
+    public const string DefaultFileName = "prefs.json";
+
+    static readonly object _gate = new();
+    static readonly JsonSerializerOptions _json = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    static PrefsDocument _doc = new();
+    static string? _path;
+    static bool _dirty;
+
+    /// <summary>The clock used to name moved-aside corrupt files; replaceable in tests.</summary>
+    public static Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>The backing file in use.</summary>
+    public static string FilePath { get { lock (_gate) return EnsureOpen(); } }
+
+    /// <summary>Uses <paramref name="filePath"/> as the backing file and loads it (an absent file is an empty store).</summary>
+    public static void Open(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        lock (_gate) Load(Path.GetFullPath(filePath));
+    }
+
+    public static void SetInt(string key, int value) => Set(key, d => d.ints[key] = value);
+    public static void SetFloat(string key, float value) => Set(key, d => d.floats[key] = value);
+    public static void SetString(string key, string value) => Set(key, d => d.strings[key] = value ?? "");
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) { EnsureOpen(); return key != null && _doc.ints.TryGetValue(key, out var v) ? v : defaultValue; }
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) { EnsureOpen(); return key != null && _doc.floats.TryGetValue(key, out var v) ? v : defaultValue; }
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) { EnsureOpen(); return key != null && _doc.strings.TryGetValue(key, out var v) ? v : defaultValue; }
+    }
+
+    public static bool HasKey(string key)
+    {
+        if (key == null) return false;
+        lock (_gate) { EnsureOpen(); return _doc.ints.ContainsKey(key) || _doc.floats.ContainsKey(key) || _doc.strings.ContainsKey(key); }
+    }
+
+    public static void DeleteKey(string key)
+    {
+        if (key == null) return;
+        lock (_gate)
+        {
+            EnsureOpen();
+            if (RemoveEverywhere(key)) _dirty = true;
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (_gate)
+        {
+            EnsureOpen();
+            _doc = new PrefsDocument();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes the store to its file if anything changed. Failures are logged, never thrown.</summary>
+    public static void Save()
+    {
+        lock (_gate)
+        {
+            string path = EnsureOpen();
+            if (!_dirty && File.Exists(path)) return;
+            string temp = path + ".tmp";
+            try
+            {
+                string? dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(_doc, _json);
+                using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    fs.Write(bytes, 0, bytes.Length);
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(temp, path, overwrite: true);
+                _dirty = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"PlayerPrefs: could not save '{path}': {e.Message}");
+                TryDelete(temp);
+            }
+        }
+    }
+
+    /// <summary>Forgets the file and every value without touching disk (tests start clean).</summary>
+    public static void ResetForTests()
+    {
+        lock (_gate) { _doc = new PrefsDocument(); _path = null; _dirty = false; }
+    }
+
+    static void Set(string key, Action<PrefsDocument> write)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            EnsureOpen();
+            RemoveEverywhere(key);
+            write(_doc);
+            _dirty = true;
+        }
+    }
+
+    static bool RemoveEverywhere(string key) =>
+        _doc.ints.Remove(key) | _doc.floats.Remove(key) | _doc.strings.Remove(key);
+
+    static string EnsureOpen()
+    {
+        if (_path == null) Load(Path.Combine(Application.persistentDataPath, DefaultFileName));
+        return _path!;
+    }
+
+    static void Load(string path)
+    {
+        _path = path;
+        _doc = new PrefsDocument();
+        _dirty = false;
+        if (!File.Exists(path)) return;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            var doc = JsonSerializer.Deserialize<PrefsDocument>(bytes, _json)
+                ?? throw new JsonException("The file holds no object.");
+            doc.ints ??= new(); doc.floats ??= new(); doc.strings ??= new();
+            _doc = doc;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        {
+            MoveAside(path, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"PlayerPrefs: could not read '{path}': {e.Message}. Starting with empty settings.");
+        }
+    }
+
+    static void MoveAside(string path, string reason)
+    {
+        string stamp = Clock().ToUniversalTime().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            Debug.LogError($"PlayerPrefs: '{path}' was unreadable ({reason}); moved it to '{target}' and started with empty settings.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"PlayerPrefs: '{path}' was unreadable ({reason}) and could not be moved aside: {e.Message}. Starting with empty settings.");
+        }
+    }
+
+    static void TryDelete(string file)
+    {
+        try { if (File.Exists(file)) File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

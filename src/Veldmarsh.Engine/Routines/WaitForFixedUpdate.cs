@@ -1,0 +1,6 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>Resumes right after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+}

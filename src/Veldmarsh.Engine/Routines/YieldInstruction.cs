@@ -1,0 +1,6 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>Base of the waits a step routine can yield.</summary>
+public abstract class YieldInstruction
+{
+}
