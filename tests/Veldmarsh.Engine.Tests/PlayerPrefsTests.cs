@@ -1,0 +1,126 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Engine.Tests;
+
+public class PlayerPrefsTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "vm-prefs-" + Guid.NewGuid().ToString("N"));
+    string File1 => Path.Combine(_dir, "prefs.json");
+
+    public PlayerPrefsTests()
+    {
+        Directory.CreateDirectory(_dir);
+        PlayerPrefs.Clock = () => new DateTime(2026, 12, 23, 3, 4, 5, DateTimeKind.Utc);
+    }
+
+    public void Dispose()
+    {
+        PlayerPrefs.ResetForTests();
+        PlayerPrefs.Clock = () => DateTime.UtcNow;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void ValuesSurviveSaveAndReopenAndTypesStaySeparate()
+    {
+        PlayerPrefs.Open(File1);
+        PlayerPrefs.SetInt("ReviewPopupShowCount", 3);
+        PlayerPrefs.SetFloat("volume", 0.25f);
+        PlayerPrefs.SetString("Language", "Korean");
+        PlayerPrefs.SetFloat("odd", float.NaN);
+        PlayerPrefs.Save();
+        Assert.False(File.Exists(File1 + ".tmp"));
+
+        PlayerPrefs.ResetForTests();
+        PlayerPrefs.Open(File1);
+        Assert.Equal(3, PlayerPrefs.GetInt("ReviewPopupShowCount"));
+        Assert.Equal(0.25f, PlayerPrefs.GetFloat("volume"));
+        Assert.Equal("Korean", PlayerPrefs.GetString("Language"));
+        Assert.True(float.IsNaN(PlayerPrefs.GetFloat("odd")));
+        // another type than stored reads as the caller's default
+        Assert.Equal(7, PlayerPrefs.GetInt("Language", 7));
+        Assert.Equal("none", PlayerPrefs.GetString("ReviewPopupShowCount", "none"));
+        Assert.Equal(-1f, PlayerPrefs.GetFloat("ReviewPopupShowCount", -1f));
+        // writing a key with another type replaces it
+        PlayerPrefs.SetString("volume", "loud");
+        Assert.Equal(9f, PlayerPrefs.GetFloat("volume", 9f));
+        Assert.Equal("loud", PlayerPrefs.GetString("volume"));
+    }
+
+    [Fact]
+    public void DeleteKeyDeleteAllAndHasKey()
+    {
+        PlayerPrefs.Open(File1);
+        PlayerPrefs.SetInt("a", 1);
+        PlayerPrefs.SetString("b", "x");
+        Assert.True(PlayerPrefs.HasKey("a"));
+        PlayerPrefs.DeleteKey("a");
+        Assert.False(PlayerPrefs.HasKey("a"));
+        Assert.True(PlayerPrefs.HasKey("b"));
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+        PlayerPrefs.ResetForTests();
+        PlayerPrefs.Open(File1);
+        Assert.False(PlayerPrefs.HasKey("b"));
+    }
+
+    [Fact]
+    public void SaveReplacesTheOldFileWholeAndLeavesNoTemporary()
+    {
+        PlayerPrefs.Open(File1);
+        PlayerPrefs.SetString("k", new string('x', 5000));
+        PlayerPrefs.Save();
+        PlayerPrefs.SetString("k", "short");
+        PlayerPrefs.Save();
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
+        string text = File.ReadAllText(File1);
+        Assert.Contains("short", text);
+        Assert.DoesNotContain("xxxx", text);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"a\": 1}, \"strings\": {\"b\": \"tru")]
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
+    public void UnreadableFileIsMovedAsideAndTheStoreStartsEmpty(string content)
+    {
+        File.WriteAllText(File1, content);
+        Debug.Recent.Clear();
+        PlayerPrefs.Open(File1);
+        Assert.False(PlayerPrefs.HasKey("a"));
+        string aside = File1 + ".corrupt-20261223-030405";
+        Assert.True(File.Exists(aside));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(File1));
+        Assert.True(Debug.Recent.Contains("corrupt-20261223-030405", LogLevel.Error));
+
+        PlayerPrefs.SetInt("fresh", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.ResetForTests();
+        PlayerPrefs.Open(File1);
+        Assert.Equal(1, PlayerPrefs.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void SecondCorruptFileInTheSameSecondGetsItsOwnName()
+    {
+        File.WriteAllText(File1, "{");
+        PlayerPrefs.Open(File1);
+        File.WriteAllText(File1, "}");
+        PlayerPrefs.Open(File1);
+        Assert.Equal("{", File.ReadAllText(File1 + ".corrupt-20261223-030405"));
+        Assert.Equal("}", File.ReadAllText(File1 + ".corrupt-20261223-030405-1"));
+    }
+
+    [Fact]
+    public void SaveIntoAMissingFolderCreatesIt()
+    {
+        string nested = Path.Combine(_dir, "a", "b", "prefs.json");
+        PlayerPrefs.Open(nested);
+        PlayerPrefs.SetInt("x", 5);
+        PlayerPrefs.Save();
+        Assert.True(File.Exists(nested));
+    }
+}
