@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text;
+using Veldmarsh.Game;
+
+namespace Veldmarsh.Desktop.Hosting;
+
+/// <summary>
+/// Reads the command line into <see cref="LaunchOptions"/>. Options are "--name value" or "--name=value";
+/// a name the host does not know is kept for the game (a bare "--name" as a flag with value "").
+/// Options the game reads can be listed in <see cref="Specs"/> with <see cref="OptionSpec.ForGame"/>.
+/// </summary>
+internal static class CommandLine
+{
+    public const int ExitBadUsage = 2;
+
+    public static readonly IReadOnlyList<OptionSpec> Specs = new OptionSpec[]
+    {
+        new("data-dir", "DIR", "folder for the profile and settings (default: " + DataFolders.DescribeDefault() + ")",
+            (o, v) => o.DataDir = ParsePath(v, "--data-dir")),
+        new("seed", "N", "seed of the game's random numbers, for repeatable runs",
+            (o, v) => o.Seed = ParseInt(v, "--seed")),
+        new("scene", "NAME", "scene to start in (default: " + LaunchOptions.DefaultScene + ")",
+            (o, v) => o.Scene = ParseName(v, "--scene")),
+        new("screenshot", "FILE", "save a PNG picture of the screen, then quit unless --quit-after says otherwise",
+            (o, v) => o.ScreenshotPath = ParsePath(v, "--screenshot")),
+        new("after", "SECONDS", "game time before the screenshot is taken (default: 0)",
+            (o, v) => o.ScreenshotAfter = ParseSeconds(v, "--after")),
+        new("quit-after", "SECONDS", "quit after this much game time",
+            (o, v) => o.QuitAfter = ParseSeconds(v, "--quit-after")),
+        new("offscreen", null, "draw without showing a window (no display needed); time advances 1/60 s per frame",
+            (o, _) => o.Offscreen = true),
+        new("size", "WxH", "size of the window or picture in pixels (default: " + LaunchOptions.DefaultWidth + "x" + LaunchOptions.DefaultHeight + ")",
+            (o, v) => (o.Width, o.Height) = ParseSize(v)),
+        new("fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)",
+            (o, _) => o.Fullscreen = true),
+    };
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var unknown = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "--help" or "-h" or "-?") return CommandLineResult.Help();
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return CommandLineResult.Fail($"unexpected argument '{arg}' (options start with --; see --help)");
+
+            string name = arg[2..];
+            string? inlineValue = null;
+            int eq = name.IndexOf('=');
+            if (eq >= 0) { inlineValue = name[(eq + 1)..]; name = name[..eq]; }
+            if (name.Length == 0) return CommandLineResult.Fail($"option without a name: '{arg}'");
+            if (!seen.Add(name)) return CommandLineResult.Fail($"--{name} is given more than once");
+
+            var spec = Specs.FirstOrDefault(s => s.Name == name);
+            string value;
+            if (spec == null)
+            {
+                // Kept for the game: a following word that is not an option is its value.
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else value = "";
+                options.SetExtra(name, value);
+                unknown.Add(name);
+                continue;
+            }
+            if (spec.TakesValue)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else return CommandLineResult.Fail($"--{name} needs a value: --{name} {spec.ValueName}");
+            }
+            else
+            {
+                if (inlineValue != null) return CommandLineResult.Fail($"--{name} takes no value");
+                value = "";
+            }
+            try { spec.Apply(options, value); }
+            catch (FormatException e) { return CommandLineResult.Fail(e.Message); }
+        }
+        if (seen.Contains("after") && options.ScreenshotPath == null)
+            return CommandLineResult.Fail("--after only applies together with --screenshot FILE");
+        return CommandLineResult.Run(options, unknown);
+    }
+
+    public static string HelpText()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Veldmarsh - rifle-scope target shooting");
+        sb.AppendLine();
+        sb.AppendLine("Usage: Veldmarsh [options]");
+        sb.AppendLine();
+        sb.AppendLine("Options:");
+        var rows = Specs.Select(s => ("--" + s.Name + (s.TakesValue ? " " + s.ValueName : ""), s.Help))
+            .Append(("--help", "show this help and exit")).ToList();
+        int width = rows.Max(r => r.Item1.Length) + 2;
+        foreach (var (left, help) in rows) sb.Append("  ").Append(left.PadRight(width)).AppendLine(help);
+        sb.AppendLine();
+        sb.AppendLine("Other --name [value] options are passed to the game. Bad options exit with code 2.");
+        return sb.ToString();
+    }
+
+    static int ParseInt(string v, string option) =>
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n : throw new FormatException($"{option} needs a whole number, not '{v}'");
+
+    static float ParseSeconds(string v, string option)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f)
+            throw new FormatException($"{option} needs a number of seconds of at least 0, not '{v}'");
+        return s;
+    }
+
+    static string ParsePath(string v, string option)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new FormatException($"{option} needs a path");
+        try { return Path.GetFullPath(v); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        { throw new FormatException($"{option}: '{v}' is not a usable path"); }
+    }
+
+    static string ParseName(string v, string option) =>
+        string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs a name") : v.Trim();
+
+    internal const int MinSide = 16, MaxSide = 8192;
+
+    static (int, int) ParseSize(string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide)
+            return (w, h);
+        throw new FormatException($"--size needs WIDTHxHEIGHT with sides from {MinSide} to {MaxSide} pixels, not '{v}'");
+    }
+}

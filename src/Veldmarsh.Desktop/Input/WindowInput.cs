@@ -1,0 +1,58 @@
+using Microsoft.Xna.Framework.Input;
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Desktop.Input;
+
+/// <summary>
+/// Copies the window's mouse and keyboard into the engine's input state once per frame: the left button
+/// acts as the finger, the pointer is reported in window pixels from the bottom-left corner, and keys
+/// arrive as key codes. Input is ignored while the window is in the background.
+/// </summary>
+internal sealed class WindowInput
+{
+    readonly InputState _state;
+    readonly HashSet<Keys> _held = new();
+    bool _left, _right, _middle;
+    int _lastWheel;
+    bool _wheelKnown;
+
+    public WindowInput(InputState state) { _state = state; }
+
+    public void Poll(bool windowActive, int windowHeight)
+    {
+        if (!windowActive)
+        {
+            if (_left || _right || _middle || _held.Count > 0) _state.ReleaseAll();
+            _left = _right = _middle = false;
+            _held.Clear();
+            return;
+        }
+
+        var mouse = Mouse.GetState();
+        _state.MovePointer(mouse.X, windowHeight - mouse.Y);
+        Button(0, mouse.LeftButton == ButtonState.Pressed, ref _left);
+        Button(1, mouse.RightButton == ButtonState.Pressed, ref _right);
+        Button(2, mouse.MiddleButton == ButtonState.Pressed, ref _middle);
+        if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) _state.Scroll(0f, (mouse.ScrollWheelValue - _lastWheel) / 120f);
+        _lastWheel = mouse.ScrollWheelValue;
+        _wheelKnown = true;
+
+        var keyboard = Keyboard.GetState();
+        foreach (var key in keyboard.GetPressedKeys())
+            if (_held.Add(key)) { var code = KeyMap.ToKeyCode(key); if (code != KeyCode.None) _state.PressKey(code); }
+        foreach (var key in _held.ToArray())
+            if (!keyboard.IsKeyDown(key))
+            {
+                _held.Remove(key);
+                var code = KeyMap.ToKeyCode(key);
+                if (code != KeyCode.None) _state.ReleaseKey(code);
+            }
+    }
+
+    void Button(int index, bool down, ref bool wasDown)
+    {
+        if (down && !wasDown) _state.PressButton(index);
+        else if (!down && wasDown) _state.ReleaseButton(index);
+        wasDown = down;
+    }
+}
