@@ -1,24 +1,49 @@
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
+using Veldmarsh.Desktop.Hosting;
 
-var t = new Thread(() =>
-{
-    using var g = new ProbeGame();
-    g.RunOneFrame();
-    Console.WriteLine("init ok " + g.GraphicsDevice.Adapter.Description);
-    var rt = new RenderTarget2D(g.GraphicsDevice, 720, 1280, false, SurfaceFormat.Color, DepthFormat.Depth24);
-    g.GraphicsDevice.SetRenderTarget(rt);
-    g.GraphicsDevice.Clear(Color.CornflowerBlue);
-    g.GraphicsDevice.SetRenderTarget(null);
-    var px = new Color[720 * 1280];
-    rt.GetData(px);
-    Console.WriteLine(px[0] + " " + px[px.Length - 1]);
-});
-t.Start(); t.Join();
+namespace Veldmarsh.Desktop;
 
-class ProbeGame : Game
+public static class Program
 {
-    public GraphicsDeviceManager gdm;
-    public ProbeGame() { gdm = new GraphicsDeviceManager(this); }
-    protected override void Draw(GameTime gameTime) { GraphicsDevice.Clear(Color.Black); }
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.HelpRequested)
+        {
+            Console.Write(CommandLine.HelpText());
+            return 0;
+        }
+        if (parsed.Error != null || parsed.Options == null)
+        {
+            Console.Error.WriteLine($"Veldmarsh: {parsed.Error}");
+            Console.Error.WriteLine("Try 'Veldmarsh --help' for the list of options.");
+            return CommandLine.ExitBadUsage;
+        }
+        var options = parsed.Options;
+        foreach (var name in parsed.UnknownOptions)
+            Console.Error.WriteLine($"[Desktop] --{name} is not a host option; passed to the game.");
+
+        if (options.Offscreen) GraphicsThread.PrepareHeadlessEnvironment();
+        else NativeEnvironment.EnsureRuntimeDir();
+
+        DesktopSession session;
+        try { session = DesktopSession.Start(options, silentAudio: false); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Veldmarsh: cannot use the data folder: {e.Message}");
+            return CommandLine.ExitBadUsage;
+        }
+
+        using (session)
+        {
+            if (parsed.Given.Contains("scene") && !DesktopSession.SceneExists(options.Scene))
+            {
+                Console.Error.WriteLine($"Veldmarsh: there is no scene '{options.Scene}'");
+                return CommandLine.ExitBadUsage;
+            }
+            if (options.Offscreen) return OffscreenRun.Run(session);
+            using var game = new DesktopGame(session);
+            game.Run();
+            return game.ExitCode;
+        }
+    }
 }

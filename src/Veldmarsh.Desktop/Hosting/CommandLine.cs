@@ -82,7 +82,7 @@ internal static class CommandLine
         }
         if (seen.Contains("after") && options.ScreenshotPath == null)
             return CommandLineResult.Fail("--after only applies together with --screenshot FILE");
-        return CommandLineResult.Run(options, unknown);
+        return CommandLineResult.Run(options, unknown, seen);
     }
 
     public static string HelpText()

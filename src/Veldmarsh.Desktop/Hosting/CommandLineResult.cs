@@ -11,7 +11,11 @@ internal sealed class CommandLineResult
     /// <summary>Options the host does not know, kept for the game; the host mentions them once at start.</summary>
     public IReadOnlyList<string> UnknownOptions { get; private init; } = Array.Empty<string>();
 
-    public static CommandLineResult Run(LaunchOptions o, IReadOnlyList<string> unknown) => new() { Options = o, UnknownOptions = unknown };
+    /// <summary>Names of the options given on the command line.</summary>
+    public IReadOnlySet<string> Given { get; private init; } = new HashSet<string>();
+
+    public static CommandLineResult Run(LaunchOptions o, IReadOnlyList<string> unknown, IReadOnlySet<string> given) =>
+        new() { Options = o, UnknownOptions = unknown, Given = given };
     public static CommandLineResult Help() => new() { HelpRequested = true };
     public static CommandLineResult Fail(string message) => new() { Error = message };
 }

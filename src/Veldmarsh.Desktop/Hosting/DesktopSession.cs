@@ -50,6 +50,7 @@ internal sealed class DesktopSession : IDisposable
     {
         if (SceneManager.CanLoad(Options.Scene)) SceneManager.LoadScene(Options.Scene);
         else Console.Error.WriteLine($"[Desktop] Scene '{Options.Scene}' is not available; starting with an empty scene.");
+        Console.Error.Flush();
     }
 
     /// <summary>Tells the engine the drawing surface's size in pixels.</summary>

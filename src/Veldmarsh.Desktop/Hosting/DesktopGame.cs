@@ -1,0 +1,146 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Veldmarsh.Desktop.Input;
+using Veldmarsh.Desktop.Rendering;
+
+namespace Veldmarsh.Desktop.Hosting;
+
+/// <summary>
+/// The game window: portrait by default, resizable, F11 or Alt+Enter for full screen, vsync on and a
+/// variable frame time. Every Update runs one engine frame with the real time that passed; Draw renders
+/// the world into a target of the window's size and copies it to the screen.
+/// </summary>
+internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    readonly GraphicsDeviceManager _graphics;
+    readonly DesktopSession _session;
+    readonly WindowInput _input;
+    FrameRenderer? _renderer;
+    FontLibrary? _fonts;
+    SpriteBatch? _blit;
+    Point _windowedSize;
+    bool _toggleHeld;
+
+    /// <summary>Set when the run ended badly (the screenshot could not be written).</summary>
+    public int ExitCode { get; private set; }
+
+    public DesktopGame(DesktopSession session)
+    {
+        _session = session;
+        _input = new WindowInput(session.Host.InputState);
+        var o = session.Options;
+        _windowedSize = new Point(o.Width, o.Height);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = o.Width,
+            PreferredBackBufferHeight = o.Height,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+            HardwareModeSwitch = false,
+            IsFullScreen = o.Fullscreen,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        if (o.Fullscreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Veldmarsh";
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        OnResize();
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = FontLibrary.FromAssets();
+        _renderer = new FrameRenderer(GraphicsDevice, _fonts);
+        _blit = new SpriteBatch(GraphicsDevice);
+    }
+
+    void OnResize()
+    {
+        var size = Window.ClientBounds;
+        if (size.Width <= 0 || size.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth != size.Width || _graphics.PreferredBackBufferHeight != size.Height)
+        {
+            _graphics.PreferredBackBufferWidth = size.Width;
+            _graphics.PreferredBackBufferHeight = size.Height;
+            _graphics.ApplyChanges();
+        }
+        if (!_graphics.IsFullScreen) _windowedSize = new Point(size.Width, size.Height);
+        DesktopSession.Resize(size.Width, size.Height);
+    }
+
+    void ToggleFullScreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.IsFullScreen = true;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        _graphics.ApplyChanges();
+        OnResize();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        bool toggle = IsActive && (keys.IsKeyDown(Keys.F11) || (alt && keys.IsKeyDown(Keys.Enter)));
+        if (toggle && !_toggleHeld) ToggleFullScreen();
+        _toggleHeld = toggle;
+
+        _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _session.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var renderer = _renderer!;
+        renderer.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        renderer.Render(_session.Host.World);
+
+        if (_session.Schedule.ScreenshotDue(_session.GameTime))
+        {
+            _session.Schedule.ScreenshotTaken();
+            if (!Screenshots.TrySave(renderer.ReadBack(), _session.Options.ScreenshotPath!)) ExitCode = 1;
+        }
+
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Color.Black);
+        _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        _blit.Draw(renderer.Target, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), Color.White);
+        _blit.End();
+        base.Draw(gameTime);
+
+        if (_session.QuitRequested) Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _blit?.Dispose();
+        base.UnloadContent();
+    }
+}

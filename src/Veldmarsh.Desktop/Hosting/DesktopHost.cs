@@ -1,0 +1,48 @@
+using Veldmarsh.Desktop.Rendering;
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Desktop.Hosting;
+
+/// <summary>
+/// Runs the real renderer with no display, for tests and benchmarks: a fresh headless host (seeded, silent
+/// sound), a scene, a number of 1/60 s frames, then one drawn picture. The whole run happens on the
+/// offscreen graphics thread, so runs from parallel tests never share the engine's global state at once.
+/// </summary>
+public static class DesktopHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Builds the scene with <paramref name="build"/>, runs <paramref name="seconds"/> of game time and draws one frame.</summary>
+    public static RenderedFrame RunOffscreen(Action<HeadlessHost> build, float seconds, int width = 720, int height = 1280, int seed = 0)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        using var renderer = new OffscreenRenderer(width, height);
+        return GraphicsThread.Shared.Invoke(_ =>
+        {
+            var host = new HeadlessHost(width, height, seed);
+            DesktopSession.Resize(width, height);
+            try
+            {
+                EngineContent.Install();
+                build(host);
+                host.RunFor(seconds, FrameSeconds);
+                if (host.FrameCount == 0) host.Step(0f);
+                return renderer.Capture(host.World);
+            }
+            finally
+            {
+                host.Shutdown();
+                ScreenSize.Provider = null;
+            }
+        });
+    }
+
+    /// <summary>Starts the named scene (registered by the game or found under assets/Scenes) and draws it after <paramref name="seconds"/>.</summary>
+    public static RenderedFrame RunOffscreen(string sceneName, float seconds, int width = 720, int height = 1280, int seed = 0) =>
+        RunOffscreen(_ =>
+        {
+            if (!SceneManager.CanLoad(sceneName)) throw new ArgumentException($"There is no scene '{sceneName}'.", nameof(sceneName));
+            SceneManager.LoadScene(sceneName);
+        }, seconds, width, height, seed);
+
+}

@@ -1,0 +1,71 @@
+using Microsoft.Xna.Framework.Graphics;
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world into a render target of the screen's size: every enabled camera's 3D view in depth
+/// order, then the UI on top. The window copies the target to its back buffer; offscreen runs read it back.
+/// </summary>
+public sealed class FrameRenderer : IFrameRenderer, IDisposable
+{
+    readonly GraphicsDevice _device;
+    readonly SceneRenderer _scene;
+    readonly UiRenderer _ui;
+    RenderTarget2D? _target;
+
+    public FrameRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        Textures = new TextureCache(device);
+        _scene = new SceneRenderer(device, Textures);
+        _ui = new UiRenderer(device, Textures, fonts);
+    }
+
+    internal TextureCache Textures { get; }
+
+    public int Width => _target?.Width ?? 0;
+    public int Height => _target?.Height ?? 0;
+
+    /// <summary>The picture of the last frame drawn.</summary>
+    public RenderTarget2D Target => _target ?? throw new InvalidOperationException("Nothing was drawn yet.");
+
+    /// <summary>Sets the size of the frames to draw (the window's client size, or the offscreen picture size).</summary>
+    public void SetSize(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (_target != null && _target.Width == width && _target.Height == height) return;
+        _target?.Dispose();
+        _target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+    }
+
+    public void Render(World world)
+    {
+        if (_target == null) SetSize(Screen.width, Screen.height);
+        var target = Target;
+        _device.SetRenderTarget(target);
+        _device.Viewport = new Viewport(0, 0, target.Width, target.Height);
+        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+        _scene.Render(world, target.Width, target.Height);
+        _device.Viewport = new Viewport(0, 0, target.Width, target.Height);
+        _ui.Render(world, target.Width, target.Height);
+        _device.SetRenderTarget(null);
+    }
+
+    /// <summary>The last frame's pixels, top row first, made opaque.</summary>
+    public RenderedFrame ReadBack()
+    {
+        var target = Target;
+        var rgba = new byte[target.Width * target.Height * 4];
+        target.GetData(rgba);
+        return new RenderedFrame(target.Width, target.Height, rgba);
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _ui.Dispose();
+        Textures.Dispose();
+        _target?.Dispose();
+    }
+}
