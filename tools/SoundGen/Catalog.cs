@@ -11,14 +11,18 @@ public static class Catalog
     /// <summary>Rifle reports, one per rifle family; the rifle records name these in their shot sound.</summary>
     public static readonly (string Name, string Description, GunshotRecipe Recipe)[] Rifles =
     {
-        ("std_shot_rifle_01", "starter .22 rimfire: light snap, short tail", new GunshotRecipe(0.6, 1900, 0.035, 140, 0.45, 0.0, false)),
-        ("std_shot_rifle_02", "sporting bolt-action: bright crack, medium body, bolt cycle", new GunshotRecipe(0.9, 1300, 0.06, 110, 0.8, 0.14, true)),
-        ("std_shot_rifle_03", "semi-automatic carbine: punchy mid body, quick slap echo", new GunshotRecipe(0.85, 1100, 0.05, 100, 0.7, 0.09, false)),
-        ("std_shot_rifle_04", "hunting magnum: heavy boom, long rolling tail, bolt cycle", new GunshotRecipe(1.0, 750, 0.1, 75, 1.3, 0.22, true)),
-        ("std_shot_rifle_05", "precision target rifle: sharp crack, tight body, clean tail", new GunshotRecipe(1.0, 1600, 0.045, 120, 0.9, 0.18, false)),
-        ("std_shot_rifle_06", "suppressed rifle: muffled thump and mechanism", new GunshotRecipe(0.5, 650, 0.05, 90, 0.4, 0.0, true, Suppressed: true)),
-        ("std_shot_rifle_07", "anti-materiel .50: huge blast and long echoing tail", new GunshotRecipe(1.0, 520, 0.14, 58, 1.7, 0.3, false)),
-        ("std_shot_rifle_08", "competition air rifle: soft pneumatic pop", new GunshotRecipe(0.35, 2600, 0.02, 220, 0.25, 0.0, false, Suppressed: true)),
+        ("std_rifleshot_00", "starter .22 rimfire: light snap, short tail", new GunshotRecipe(0.6, 1900, 0.035, 140, 0.45, 0.0, false)),
+        ("std_rifleshot_01", "sporting bolt-action: bright crack, medium body, bolt cycle", new GunshotRecipe(0.9, 1300, 0.06, 110, 0.8, 0.14, true)),
+        ("std_rifleshot_02", "semi-automatic carbine: punchy mid body, quick slap echo", new GunshotRecipe(0.85, 1100, 0.05, 100, 0.7, 0.09, false)),
+        ("std_rifleshot_03", "hunting bolt-action: fuller blast, rolling echo, bolt cycle", new GunshotRecipe(0.95, 950, 0.07, 90, 1.0, 0.17, true)),
+        ("std_rifleshot_04", "precision target rifle: sharp crack, tight body, clean tail", new GunshotRecipe(1.0, 1600, 0.045, 120, 0.9, 0.18, false)),
+        ("std_rifleshot_05", "designated marksman semi-auto: hard crack, short tail", new GunshotRecipe(1.0, 1250, 0.055, 105, 0.75, 0.11, false)),
+        ("std_rifleshot_06", "heavy-barrel bolt rifle: deep body, bolt cycle", new GunshotRecipe(0.95, 820, 0.085, 82, 1.15, 0.2, true)),
+        ("std_rifleshot_07", "hunting magnum: heavy boom, long rolling tail, bolt cycle", new GunshotRecipe(1.0, 750, 0.1, 75, 1.3, 0.22, true)),
+        ("std_rifleshot_08", "suppressed rifle: muffled thump and mechanism", new GunshotRecipe(0.5, 650, 0.05, 90, 0.4, 0.0, true, Suppressed: true)),
+        ("std_rifleshot_09", "battle rifle: big mid blast with a double echo", new GunshotRecipe(1.0, 1000, 0.075, 88, 1.2, 0.26, false)),
+        ("std_rifleshot_10", "long-range magnum: huge crack, long echoing tail", new GunshotRecipe(1.0, 620, 0.12, 65, 1.5, 0.3, true)),
+        ("std_rifleshot_11", "anti-materiel .50: enormous blast and the longest tail", new GunshotRecipe(1.0, 520, 0.14, 58, 1.7, 0.34, false)),
     };
 
     public static IEnumerable<SoundDef> All()

@@ -31,6 +31,38 @@ public class SoundAssetTests
     }
 
     [Fact]
+    public void EveryShotAndHitSoundTheCatalogueNamesExists()
+    {
+        string data = Path.Combine(ContentFolder.Assets(), "Data", "data.json");
+        Assert.True(File.Exists(data), "catalogue missing: " + data);
+        var names = SoundManifest.Load().Select(e => e.Name).ToHashSet();
+        var wanted = new List<string>();
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(data)))
+            CollectSoundNames(doc.RootElement, wanted);
+        Assert.Contains(wanted, w => w.StartsWith("std_rifleshot_", StringComparison.Ordinal));
+        Assert.Empty(wanted.Where(w => !names.Contains(w)).Distinct());
+    }
+
+    private static void CollectSoundNames(System.Text.Json.JsonElement e, List<string> into)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+        {
+            foreach (var p in e.EnumerateObject())
+            {
+                if (p.Value.ValueKind == System.Text.Json.JsonValueKind.String
+                    && (p.Name == "shotsoundname" || p.Name.Contains("hitsound", StringComparison.OrdinalIgnoreCase))
+                    && !string.IsNullOrEmpty(p.Value.GetString()))
+                    into.Add(p.Value.GetString()!);
+                else CollectSoundNames(p.Value, into);
+            }
+        }
+        else if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+        {
+            foreach (var item in e.EnumerateArray()) CollectSoundNames(item, into);
+        }
+    }
+
+    [Fact]
     public void ManifestEntriesAreWellFormedAndMatchTheFilesOnDisk()
     {
         var entries = SoundManifest.Load();

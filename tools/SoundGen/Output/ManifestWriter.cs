@@ -43,7 +43,7 @@ public static class ManifestWriter
         sb.Append("```\n{ \"version\": 1, \"sampleRate\": 22050,\n  \"sounds\": { \"<name>\": { \"file\": \"SFX/<name>.wav\", \"kind\": \"effect|voice|music\", \"volume\": 0.8, \"loop\": false }, ... } }\n```\n\n");
         sb.Append("`file` is relative to this folder. `volume` (0..1) is the clip's default level, to be multiplied with the\n");
         sb.Append("sound manager's effect or music volume. `loop` marks clips cut to loop seamlessly (the game decides whether to loop).\n\n");
-        sb.Append("Rifle shot sounds are named `std_shot_rifle_01` .. `std_shot_rifle_08`; a rifle record's shot sound names one of them.\n");
+        sb.Append("Rifle shot sounds are named `std_rifleshot_00` .. `std_rifleshot_11`, one per rifle of the catalogue (its `shotsoundname`).\n");
         sb.Append("Target hit sounds a target container may name: `std_target_default`, `std_target_wood`, `std_target_paper`,\n");
         sb.Append("`std_target_metal`, `std_target_plate`, `std_target_bonus`.\n\n");
         sb.Append("## Files\n\n| name | file | kind | seconds | loop | what it is |\n|---|---|---|---|---|---|\n");
