@@ -5,8 +5,15 @@ namespace Veldmarsh.Engine.Tests;
 
 public class SceneTests : IDisposable
 {
-    public SceneTests() => SceneManager.ClearRegistrations();
-    public void Dispose() => SceneManager.ClearRegistrations();
+    readonly Func<string, Action<Scene>?>? _resolver = SceneManager.Resolver;
+
+    public SceneTests() { SceneManager.ClearRegistrations(); }
+
+    public void Dispose()
+    {
+        SceneManager.ClearRegistrations();
+        SceneManager.Resolver = _resolver;
+    }
 
     sealed class Loader : MonoBehaviour
     {

@@ -14,7 +14,9 @@ public class GameHost
     double _accumulator, _time, _unscaledTime, _fixedTime;
     bool _paused, _shutDown;
 
-    public GameHost(World? world = null)
+    /// <param name="world">The world to run; a new one when null.</param>
+    /// <param name="addDefaultSystems">Adds every system marked with <see cref="EngineSystemAttribute"/> (tweens and the like).</param>
+    public GameHost(World? world = null, bool addDefaultSystems = true)
     {
         World = world ?? new World();
         World.Current = World;
@@ -23,6 +25,9 @@ public class GameHost
         Application.isPlaying = true;
         MainThreadDispatcher.Clear();
         Input.Use(_inputFrame);
+        ScreenSize.Provider = () => (Screen.width, Screen.height);
+        EngineContent.Install();
+        if (addDefaultSystems) foreach (var s in DefaultSystems.Create(World)) AddSystem(s);
     }
 
     public World World { get; }

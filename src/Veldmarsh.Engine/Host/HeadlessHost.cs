@@ -9,7 +9,8 @@ public class HeadlessHost : GameHost
     public const float DefaultFrame = 1f / 60f;
 
     /// <param name="seed">Seeds <see cref="Random"/> so a run repeats; null leaves the current source.</param>
-    public HeadlessHost(int screenWidth = 720, int screenHeight = 1280, int? seed = 0, World? world = null) : base(world)
+    public HeadlessHost(int screenWidth = 720, int screenHeight = 1280, int? seed = 0, World? world = null, bool addDefaultSystems = true)
+        : base(world, addDefaultSystems)
     {
         Screen.SetSize(screenWidth, screenHeight);
         if (seed is int s) Random.InitState(s);
