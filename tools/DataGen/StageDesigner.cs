@@ -82,21 +82,21 @@ static class StageDesigner
                 break;
             case StageKind.Static:
             {
-                int n = Math.Min(8, 3 + R(5 * t));
+                int n = Math.Min(6, 3 + R(3 * t));
                 AddSpread(p, "CircleTarget", n, false, "none", 0);
                 p.Bullets = n + Math.Max(1, 3 - R(2 * t));
-                p.TimeLimit = i < 10 ? 0 : Round5(40 + n * 10 * (1 - 0.4 * t));
+                p.TimeLimit = i < 10 ? 0 : Round5(30 + n * 12 * (1 - 0.55 * t));
                 break;
             }
             case StageKind.Moving:
             {
-                int n = Math.Min(8, 3 + R(4 * t));
+                int n = Math.Min(7, 3 + R(4 * t));
                 int moving = Math.Clamp(1 + moveSteps, 1, n);
                 string path = ((i / 2) % 3) switch { 0 => "sideToSide", 1 => "upDown", _ => "circle" };
                 AddSpread(p, "CircleTarget", n - moving, false, "none", 0);
                 AddSpread(p, "CircleTarget", moving, true, path, speed);
                 p.Bullets = n + Math.Max(1, 3 - R(2 * t));
-                p.TimeLimit = i < 10 ? 0 : Round5(45 + n * 10 * (1 - 0.4 * t));
+                p.TimeLimit = i < 10 ? 0 : Round5(35 + n * 12 * (1 - 0.5 * t));
                 break;
             }
             case StageKind.Random:
@@ -117,7 +117,7 @@ static class StageDesigner
                 AddSpread(p, "CircleTarget", n - moving, false, "none", 0);
                 AddSpread(p, "CircleTarget", moving, true, "sideToSide", speed);
                 p.Bullets = n + Math.Max(1, 3 - R(2 * t));
-                p.TimeLimit = Math.Max(25, Round5(n * (8 - 3.5 * t)));
+                p.TimeLimit = Math.Max(25, Round5(n * (7 - 3.5 * t)));
                 break;
             }
             case StageKind.Boss:
@@ -127,7 +127,7 @@ static class StageDesigner
                 AddSpread(p, "HumanTarget", humans, true, "sideToSide", speed);
                 AddSpread(p, "HumanPaperTarget", papers, false, "none", 0);
                 p.Bullets = humans + papers + Math.Max(1, 3 - R(2 * t));
-                p.TimeLimit = Round5(100 - 30 * t);
+                p.TimeLimit = Round5(30 + (humans + papers) * 12 * (1 - 0.5 * t));
                 break;
             }
         }

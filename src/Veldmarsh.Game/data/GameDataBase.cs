@@ -17,6 +17,9 @@ public sealed class GameDataBase
 
     public static GameDataBase GetInstance() => instance ??= new GameDataBase();
 
+    /// <summary>Use <see cref="GetInstance"/>; tests make their own.</summary>
+    internal GameDataBase() { }
+
     public Dictionary<int, StageData> stageDatas { get; private set; } = new();
     public Dictionary<int, SingleModeData> singleModeDatas { get; private set; } = new();
     /// <summary>The mini-game course, or null when not loaded.</summary>
