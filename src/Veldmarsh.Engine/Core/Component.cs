@@ -86,7 +86,13 @@ public abstract class Component
 
     public static void Destroy(GameObject? go, float delay = 0f) => GameObject.Destroy(go, delay);
     public static void Destroy(Component? c) => GameObject.Destroy(c);
+    public static void DestroyImmediate(GameObject? go) => GameObject.DestroyImmediate(go);
     public static void DontDestroyOnLoad(GameObject go) => GameObject.DontDestroyOnLoad(go);
+    public static T? FindObjectOfType<T>() where T : class => World.Current.FindObjectOfType<T>();
+    public static T[] FindObjectsOfType<T>() where T : class => World.Current.FindObjectsOfType<T>();
+
+    /// <summary>Calls the method of that name on every component of this object (see <see cref="NamedCallbacks"/>).</summary>
+    public bool SendMessage(string methodName, object? value = null) => gameObject.SendMessage(methodName, value);
 
     /// <summary>Null-or-destroyed test, the way the game checks for "none".</summary>
     public static bool IsAlive(Component? c) => c is not null && !c.destroyed;

@@ -125,6 +125,10 @@ public sealed class GameObject
     public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
 
     public static T? FindObjectOfType<T>() where T : class => World.Current.FindObjectOfType<T>();
+    public static T[] FindObjectsOfType<T>() where T : class => World.Current.FindObjectsOfType<T>();
+
+    /// <summary>Calls the method of that name (no parameter, or one taking <paramref name="value"/>) on every component; true if any had it.</summary>
+    public bool SendMessage(string methodName, object? value = null) => NamedCallbacks.InvokeWith(this, methodName, value);
 
     /// <summary>Destroys at the end of the current frame, or after <paramref name="delay"/> scaled seconds.</summary>
     public static void Destroy(GameObject? go, float delay = 0f) { if (go != null) go.World.Destroy(go, delay); }

@@ -15,15 +15,4 @@ public sealed class InputFrame
     internal Vector2 pointerDelta;
     internal Vector2 scroll;
     internal string inputString = "";
-
-    internal void CopyTo(InputFrame other)
-    {
-        Array.Copy(buttonHeld, other.buttonHeld, MouseButtons);
-        Array.Copy(buttonDown, other.buttonDown, MouseButtons);
-        Array.Copy(buttonUp, other.buttonUp, MouseButtons);
-        other.keysHeld.Clear(); other.keysHeld.UnionWith(keysHeld);
-        other.keysDown.Clear(); other.keysDown.UnionWith(keysDown);
-        other.keysUp.Clear(); other.keysUp.UnionWith(keysUp);
-        other.pointer = pointer; other.pointerDelta = pointerDelta; other.scroll = scroll; other.inputString = inputString;
-    }
 }

@@ -16,6 +16,7 @@ public sealed class InputState
     readonly HashSet<KeyCode> _keysReleased = new();
     readonly System.Text.StringBuilder _typed = new();
     Vector2 _pointer, _lastLatchedPointer, _scroll;
+    bool _latchedOnce;
 
     /// <summary>Pointer position in pixels, origin bottom-left.</summary>
     public void MovePointer(float x, float y) { lock (_gate) _pointer = new Vector2(x, y); }
@@ -80,7 +81,8 @@ public sealed class InputState
             frame.keysHeld.Clear(); frame.keysHeld.UnionWith(_keysHeld);
             foreach (var k in _keysPressed) if (_keysReleased.Contains(k)) frame.keysHeld.Add(k);
             _keysPressed.Clear(); _keysReleased.Clear();
-            frame.pointerDelta = _pointer - _lastLatchedPointer;
+            frame.pointerDelta = _latchedOnce ? _pointer - _lastLatchedPointer : Vector2.zero;
+            _latchedOnce = true;
             frame.pointer = _pointer;
             _lastLatchedPointer = _pointer;
             frame.scroll = _scroll; _scroll = Vector2.zero;
