@@ -1,0 +1,8 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>Which clock advances an animator.</summary>
+public enum AnimatorUpdateMode
+{
+    Normal,
+    UnscaledTime,
+}

@@ -1,0 +1,24 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>A light: directional lights shine along the object's forward, point lights reach <see cref="range"/> metres.</summary>
+public sealed class Light : Component
+{
+    static readonly List<Light> _enabled = new();
+
+    public LightType type = LightType.Directional;
+    public Color color = Color.white;
+    public float intensity = 1f;
+    public float range = 10f;
+    public float spotAngle = 30f;
+    public int cullingMask = LayerMask.AllLayers;
+
+    protected internal override void OnEnable() { if (!_enabled.Contains(this)) _enabled.Add(this); }
+    protected internal override void OnDisable() => _enabled.Remove(this);
+    protected internal override void OnDestroy() => _enabled.Remove(this);
+
+    /// <summary>Enabled lights of a world, in enabling order.</summary>
+    public static IEnumerable<Light> InWorld(World world) => _enabled.Where(l => l.isActiveAndEnabled && l.gameObject.World == world);
+    public static Light[] GetLights() => InWorld(World.Current).ToArray();
+
+    public Vector3 direction => transform.forward;
+}

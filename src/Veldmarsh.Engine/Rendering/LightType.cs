@@ -1,0 +1,8 @@
+namespace Veldmarsh.Engine;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}

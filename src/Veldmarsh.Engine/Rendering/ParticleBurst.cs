@@ -1,0 +1,11 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>A number of particles emitted at once at a time of each cycle.</summary>
+public sealed class ParticleBurst
+{
+    public float time;
+    public int count;
+
+    public ParticleBurst() { }
+    public ParticleBurst(float time, int count) { this.time = time; this.count = count; }
+}

@@ -1,0 +1,24 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>
+/// A textured rectangle in the world (bullet holes, distance signs, sparks): <see cref="size"/> metres
+/// in the object's local XY plane, or turned to face the camera when <see cref="faceCamera"/>.
+/// </summary>
+public sealed class SpriteRenderer : Renderer
+{
+    /// <summary>Picture path under assets/ without extension.</summary>
+    public string texturePath = "";
+    public Vector2 size = Vector2.one;
+    public Color color = Color.white;
+    public bool faceCamera;
+    /// <summary>Keep the sprite upright when facing the camera (turn about y only).</summary>
+    public bool lockUpright;
+    public bool flipX, flipY;
+    public bool additive;
+
+    public override float alpha
+    {
+        get => color.a;
+        set => color = new Color(color.r, color.g, color.b, value);
+    }
+}
