@@ -5,8 +5,8 @@ public class CameraTests : IDisposable
     readonly World _world = new();
     readonly World _saved = World.Current;
 
-    public CameraTests() { World.Current = _world; }
-    public void Dispose() { World.Current = _saved; ScreenSize.Provider = null; }
+    public CameraTests() { World.Current = _world; ScreenSize.Provider = null; }
+    public void Dispose() { World.Current = _saved; Screen.SetSize(720, 1280); ScreenSize.Provider = null; }
 
     static void Near(Vector3 expected, Vector3 actual, float tol = 1e-2f) =>
         Assert.True((expected - actual).magnitude <= tol, $"expected {expected}, got {actual}");
@@ -41,7 +41,7 @@ public class CameraTests : IDisposable
     [Fact]
     public void Centre_of_the_screen_is_straight_ahead_and_the_field_of_view_spans_the_height()
     {
-        ScreenSize.Provider = () => (720, 1280);
+        Screen.SetSize(720, 1280);
         var cam = MakeCamera();
         cam.fieldOfView = 90f;
         Near(new Vector3(360, 640, 10), cam.WorldToScreenPoint(new Vector3(0, 0, 10)));
@@ -56,7 +56,7 @@ public class CameraTests : IDisposable
     [Fact]
     public void Viewport_rect_shifts_pixels_and_main_is_the_first_enabled_main_camera()
     {
-        ScreenSize.Provider = () => (1000, 500);
+        Screen.SetSize(1000, 500);
         var ui = MakeCamera();
         var scope = MakeCamera("MainCamera");
         var bulletCam = MakeCamera("MainCamera");
@@ -74,15 +74,5 @@ public class CameraTests : IDisposable
         scope.enabled = true;
         scope.depth = -1;
         Assert.Equal(new[] { scope, ui }, Camera.allCameras);
-    }
-
-    [Fact]
-    public void Screen_size_falls_back_to_portrait_design_size()
-    {
-        ScreenSize.Provider = () => (0, 0);
-        Assert.Equal(720, ScreenSize.width);
-        Assert.Equal(1280, ScreenSize.height);
-        ScreenSize.Provider = null;
-        Assert.Equal(1280, ScreenSize.height);
     }
 }

@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 namespace Veldmarsh.Engine;
 
 /// <summary>
-/// Advances the tweens of one world once per frame (scaled and unscaled time). Tweens added while
-/// the runner ticks start on the next tick.
+/// Advances the tweens of one world once per frame (scaled and unscaled time); every host ticks it
+/// through <see cref="TweenSystem"/>. Tweens added while the runner ticks start on the next tick.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -39,7 +39,7 @@ public sealed class TweenRunner
                 catch (Exception e)
                 {
                     // A faulty callback ends its own tween, not the others.
-                    Console.Error.WriteLine($"[Tween] {e.GetType().Name}: {e.Message}");
+                    Debug.LogException(e);
                     t.Kill();
                     keep = false;
                 }

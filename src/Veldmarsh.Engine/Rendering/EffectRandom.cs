@@ -1,19 +1,20 @@
 namespace Veldmarsh.Engine;
 
 /// <summary>
-/// The random source of visual effects (particle spread). Seeded so runs repeat; a host can point
-/// <see cref="Source"/> at the engine-wide generator.
+/// The random stream of visual effects (particle spread), kept apart from the game's
+/// <see cref="Random"/> so that effects on screen never shift the draws the game rules make (wind,
+/// bonus boxes, the computer opponent). Seeded, so runs repeat.
 /// </summary>
 public static class EffectRandom
 {
-    static System.Random _rng = new(1234567);
+    public const int DefaultSeed = 1234567;
 
-    /// <summary>Replacement source of uniform values in [0, 1).</summary>
-    public static Func<float>? Source { get; set; }
+    public static IRandomSource Source { get; set; } = new XorShiftRandomSource(DefaultSeed);
 
-    public static void Seed(int seed) => _rng = new System.Random(seed);
+    public static void Seed(int seed) => Source = new XorShiftRandomSource(seed);
 
-    public static float value => Source?.Invoke() ?? (float)_rng.NextDouble();
+    /// <summary>A float in [0, 1).</summary>
+    public static float value => (float)(Source.NextUInt() / 4294967296.0);
 
     public static float Range(float min, float max) => min + (max - min) * value;
 

@@ -1,8 +1,8 @@
 namespace Veldmarsh.Engine;
 
 /// <summary>
-/// The window size in pixels as the cameras see it. Until a host reports its size the portrait
-/// design resolution is assumed.
+/// The window size in pixels as the cameras see it: the host's provider if it set one, else
+/// <see cref="Screen"/>; a size that is not positive reads as the portrait design resolution.
 /// </summary>
 public static class ScreenSize
 {
@@ -17,7 +17,7 @@ public static class ScreenSize
 
     static (int width, int height) Size()
     {
-        var s = Provider?.Invoke() ?? (FallbackWidth, FallbackHeight);
+        var s = Provider?.Invoke() ?? (Screen.width, Screen.height);
         return (s.width > 0 ? s.width : FallbackWidth, s.height > 0 ? s.height : FallbackHeight);
     }
 }

@@ -29,6 +29,15 @@ public sealed class AnimationTrack
         return a == null ? 1f : b == null ? a.alpha : Mathf.LerpUnclamped(a.alpha, b.alpha, f);
     }
 
+    /// <summary>Alpha of the last key at or before the time (no blending), for on/off tracks.</summary>
+    public float SampleStep(float t)
+    {
+        if (keys.Count == 0) return 1f;
+        var held = keys[0];
+        foreach (var k in keys) { if (k.time > t) break; held = k; }
+        return held.alpha;
+    }
+
     void Locate(float t, out AnimationKey? a, out AnimationKey? b, out float eased)
     {
         a = b = null; eased = 0f;

@@ -46,7 +46,7 @@ public sealed class Animator : Component
         var s = controller?.FindState(stateName);
         if (s == null)
         {
-            Console.Error.WriteLine($"[Animator] {SafeName()}: no state '{stateName}'");
+            Debug.LogWarning($"Animator on {SafeName()} has no state '{stateName}'.");
             return;
         }
         if (s == _state && float.IsNegativeInfinity(normalizedTime)) return;

@@ -114,7 +114,7 @@ internal sealed class ClipPlayer
                     foreach (var at in target.gameObject.GetComponents<IAlphaTarget>()) at.alpha = a;
                     break;
                 case AnimatedProperty.Active:
-                    if (target != root.transform) target.gameObject.SetActive(track.SampleAlpha(t) >= 0.5f);
+                    if (target != root.transform) target.gameObject.SetActive(track.SampleStep(t) >= 0.5f);
                     break;
             }
         }

@@ -28,7 +28,7 @@ public static class MessageDispatch
                 try { m.Invoke(c, args); calls++; }
                 catch (TargetInvocationException e)
                 {
-                    Console.Error.WriteLine($"[Animation] {c.GetType().Name}.{methodName}: {e.InnerException?.Message ?? e.Message}");
+                    Debug.LogException(e.InnerException ?? e);
                 }
                 break;
             }

@@ -1,0 +1,177 @@
+namespace Veldmarsh.Engine.Tests;
+
+public class AnimatorTests
+{
+    readonly World _world = new();
+
+    static void Near(float expected, float actual, float tol = 1e-3f) => Assert.InRange(actual, expected - tol, expected + tol);
+    static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
+        Assert.True((expected - actual).magnitude <= tol, $"expected {expected}, got {actual}");
+
+    /// <summary>Records the animation events it receives.</summary>
+    public sealed class EventLog : Component
+    {
+        public readonly List<string> calls = new();
+        void OnOpened() => calls.Add("OnOpened");
+        public void Say(string text) => calls.Add("Say:" + text);
+        public void Count(int n) => calls.Add("Count:" + n);
+        public void Tick() => calls.Add("Tick");
+        public void Boom() => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>Board states as a random stage uses them: Ready, Open (rises), Close (falls, then Ready).</summary>
+    static AnimatorController BoardController()
+    {
+        var open = new AnimationClip("Open", 1f)
+            .AddTrack(new AnimationTrack(AnimatedProperty.LocalRotation, "", new AnimationKey(0f, new Vector3(90, 0, 0)), new AnimationKey(1f, Vector3.zero)))
+            .AddEvent(1f, "OnOpened");
+        var close = new AnimationClip("Close", 0.5f)
+            .AddTrack(new AnimationTrack(AnimatedProperty.LocalRotation, "", new AnimationKey(0f, Vector3.zero), new AnimationKey(0.5f, new Vector3(90, 0, 0))));
+        var ready = new AnimationClip("Ready", 1f, loop: true);
+        return new AnimatorController { defaultState = "Ready" }
+            .AddState("Ready", ready)
+            .AddState("Open", open)
+            .AddState("Close", close, next: "Ready")
+            .AddTransition("Any", "Hit", "Close");
+    }
+
+    (Animator anim, EventLog log) MakeBoard()
+    {
+        var go = new GameObject(_world, "board");
+        go.SetActive(false);
+        var log = go.AddComponent<EventLog>();
+        var anim = go.AddComponent<Animator>();
+        anim.controller = BoardController();
+        go.SetActive(true);
+        return (anim, log);
+    }
+
+    [Fact]
+    public void Enters_the_default_state_and_plays_a_clip_to_its_end_event()
+    {
+        var (anim, log) = MakeBoard();
+        Assert.Equal("Ready", anim.GetCurrentState());
+        anim.Play("Open");
+        Near(new Vector3(90, 0, 0), anim.transform.localEulerAngles);
+        anim.Tick(0.5f);
+        Near(45f, anim.transform.localEulerAngles.x, 0.05f);
+        Near(0.5f, anim.normalizedTime);
+        Assert.Empty(log.calls);
+        anim.Tick(0.6f);
+        Assert.Equal(new[] { "OnOpened" }, log.calls);
+        Near(1f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Open"));
+        anim.Tick(1f);
+        Assert.Single(log.calls);
+        Assert.True(anim.IsPlaying("Open"));
+    }
+
+    [Fact]
+    public void Trigger_switches_on_the_next_update_and_a_finished_clip_leads_to_its_next_state()
+    {
+        var (anim, _) = MakeBoard();
+        anim.Play("Open");
+        anim.SetTrigger("Hit");
+        Assert.Equal("Open", anim.GetCurrentState());
+        anim.Tick(0.25f);
+        Assert.Equal("Close", anim.GetCurrentState());
+        Assert.False(anim.IsTriggerSet("Hit"));
+        anim.Tick(0.5f);
+        Assert.Equal("Ready", anim.GetCurrentState());
+        Near(new Vector3(90, 0, 0), anim.transform.localEulerAngles, 0.05f);
+        // A trigger without a matching transition stays set.
+        anim.SetTrigger("Nothing");
+        anim.Tick(0.1f);
+        Assert.True(anim.IsTriggerSet("Nothing"));
+    }
+
+    [Fact]
+    public void Speed_zero_freezes_time_but_play_still_switches_and_speed_one_resumes()
+    {
+        var (anim, _) = MakeBoard();
+        anim.Play("Open");
+        anim.Tick(0.5f);
+        anim.speed = 0f;
+        anim.Tick(1f);
+        Near(0.5f, anim.normalizedTime);
+        anim.Play("Close");
+        Assert.Equal("Close", anim.GetCurrentState());
+        anim.Tick(1f);
+        Near(0f, anim.normalizedTime);
+        anim.speed = 1f;
+        anim.Tick(0.25f);
+        Near(0.5f, anim.normalizedTime);
+    }
+
+    [Fact]
+    public void Play_of_the_current_state_keeps_its_time_unless_a_start_is_given_and_unknown_states_are_ignored()
+    {
+        var (anim, _) = MakeBoard();
+        anim.Play("Open");
+        anim.Tick(0.5f);
+        anim.Play("Open");
+        Near(0.5f, anim.normalizedTime);
+        anim.Play("Open", 0, 0f);
+        Near(0f, anim.normalizedTime);
+        anim.Play("NoSuchState");
+        Assert.Equal("Open", anim.GetCurrentState());
+    }
+
+    [Fact]
+    public void Looping_clip_fires_its_events_every_cycle_even_across_a_long_frame()
+    {
+        var go = new GameObject(_world, "spinner");
+        var log = go.AddComponent<EventLog>();
+        var clip = new AnimationClip("Spin", 1f, loop: true);
+        clip.events.Add(new AnimationEvent(0f, "Tick"));
+        clip.events.Add(new AnimationEvent(0.5f, "Say") { stringParameter = "half" });
+        clip.events.Add(new AnimationEvent(0.75f, "Count") { intParameter = 3 });
+        clip.events.Add(new AnimationEvent(0.9f, "Missing"));
+        var anim = go.AddComponent<Animator>();
+        anim.controller = new AnimatorController().AddState("Spin", clip);
+        anim.Play("Spin");
+        anim.Tick(0.6f);
+        Assert.Equal(new[] { "Tick", "Say:half" }, log.calls);
+        log.calls.Clear();
+        anim.Tick(2f); // 0.6 .. 2.6: 0.75, 0.9, 1.0, 1.5, 1.75, 2.0, 2.5
+        Assert.Equal(new[] { "Count:3", "Tick", "Say:half", "Count:3", "Tick", "Say:half" }, log.calls);
+        Near(2.6f, anim.normalizedTime);
+    }
+
+    [Fact]
+    public void Tracks_drive_children_scale_alpha_and_activity_and_a_throwing_event_is_logged()
+    {
+        var root = new GameObject(_world, "effect");
+        var child = new GameObject(_world, "Flash");
+        child.transform.SetParent(root.transform, false);
+        var sprite = child.AddComponent<SpriteRenderer>();
+        var log = root.AddComponent<EventLog>();
+        var clip = new AnimationClip("Pop", 1f)
+            .AddTrack(new AnimationTrack(AnimatedProperty.LocalScale, "Flash", new AnimationKey(0f, Vector3.zero, EaseType.easeInQuad), new AnimationKey(1f, Vector3.one * 2f)))
+            .AddTrack(new AnimationTrack(AnimatedProperty.Alpha, "Flash", new AnimationKey(0f, 1f), new AnimationKey(1f, 0f)))
+            .AddTrack(new AnimationTrack(AnimatedProperty.Active, "Flash", new AnimationKey(0f, 1f), new AnimationKey(0.8f, 0f)))
+            .AddEvent(0.1f, "Boom");
+        var player = root.AddComponent<Animation>();
+        player.Play(clip);
+        var saved = Debug.Sink;
+        var sink = new CapturingSink();
+        Debug.Sink = sink;
+        try { player.Tick(0.5f); }
+        finally { Debug.Sink = saved; }
+        Assert.Contains(sink.lines, l => l.Contains("boom"));
+        Near(Vector3.one * 0.5f, child.transform.localScale);
+        Near(0.5f, sprite.color.a);
+        Assert.True(child.activeSelf);
+        player.Tick(0.4f);
+        Assert.False(child.activeSelf);
+        player.Tick(0.5f);
+        Assert.False(player.isPlaying);
+        Near(Vector3.one * 2f, child.transform.localScale);
+    }
+
+    sealed class CapturingSink : ILogSink
+    {
+        public readonly List<string> lines = new();
+        public void Write(LogLevel level, string message) => lines.Add(message);
+    }
+}
