@@ -1,8 +1,8 @@
 namespace Veldmarsh.Game;
 
 /// <summary>
-/// Which preference store the settings and the profile are kept in. The boot sets the engine's
-/// file-backed store; tests and headless runs may set their own.
+/// Which preference store the settings and the profile are kept in: the engine's
+/// file-backed store unless a test or a headless run sets its own.
 /// </summary>
 public static class PreferenceStore
 {
@@ -10,7 +10,7 @@ public static class PreferenceStore
 
     public static IPreferenceStore Current
     {
-        get => _current ??= new MemoryPreferenceStore();
+        get => _current ??= new EnginePreferenceStore();
         set => _current = value;
     }
 }
