@@ -9,6 +9,7 @@ static class CatalogueCheck
     {
         var log = new List<string>();
         GameDataHooks.Log = log.Add;
+        GameDataHooks.LogError = log.Add;
         try
         {
             var db = GameDataBase.GetInstance();

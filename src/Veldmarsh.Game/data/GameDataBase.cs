@@ -92,7 +92,7 @@ public sealed class GameDataBase
 
     static void Fail(GameDataException e)
     {
-        GameDataHooks.WriteLog("[GameDataBase] " + e.Message);
+        GameDataHooks.WriteError("[GameDataBase] " + e.Message);
         throw e;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Veldmarsh.Engine;
 
 namespace Veldmarsh.Game;
 
@@ -25,7 +26,10 @@ public static class GameDataHooks
     public static Func<string> DeviceLangByAds { get; set; } = () => "us";
 
     /// <summary>Receives the loader's developer log lines.</summary>
-    public static Action<string> Log { get; set; } = line => Console.WriteLine(line);
+    public static Action<string> Log { get; set; } = DefaultLog;
+
+    /// <summary>Receives the line that explains why a load failed.</summary>
+    public static Action<string> LogError { get; set; } = DefaultLogError;
 
     /// <summary>Puts every hook back to its default.</summary>
     public static void Reset()
@@ -34,7 +38,8 @@ public static class GameDataHooks
         StringTableInitialize = FallbackStringTable.Initialize;
         GetString = FallbackStringTable.GetString;
         DeviceLangByAds = () => "us";
-        Log = line => Console.WriteLine(line);
+        Log = DefaultLog;
+        LogError = DefaultLogError;
     }
 
     internal static void WriteLog(string line)
@@ -42,5 +47,12 @@ public static class GameDataHooks
         try { Log(line); } catch { /* a broken log must not break loading */ }
     }
 
-    static string? DefaultReadText(string path) => AssetFiles.ReadText(path);
+    internal static void WriteError(string line)
+    {
+        try { LogError(line); } catch { /* a broken log must not break loading */ }
+    }
+
+    static string? DefaultReadText(string path) => Resources.Load<TextAsset>(path)?.text;
+    static void DefaultLog(string line) => Debug.Log(line);
+    static void DefaultLogError(string line) => Debug.LogError(line);
 }

@@ -10,6 +10,7 @@ internal sealed class CatalogueLoading : IDisposable
     {
         GameDataHooks.Reset();
         GameDataHooks.Log = Log.Add;
+        GameDataHooks.LogError = Log.Add;
     }
 
     public GameDataBase Load(string json)

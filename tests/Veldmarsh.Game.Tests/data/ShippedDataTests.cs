@@ -17,6 +17,23 @@ public class ShippedDataTests
     }
 
     [Fact]
+    public void LoadData_reads_the_catalogue_through_the_resource_loader()
+    {
+        using var load = new CatalogueLoading();
+        Veldmarsh.Engine.Resources.Root = Path.Combine(DataFiles.RepoRoot, "assets");
+        try
+        {
+            load.Data.LoadData();
+            Assert.True(load.Data.stageDatas.Count >= 100);
+            Assert.Contains("Load complete. (game data)", load.Log);
+        }
+        finally
+        {
+            Veldmarsh.Engine.Resources.ResetRoot();
+        }
+    }
+
+    [Fact]
     public void Stages_run_through_five_maps_of_twenty_on_a_rising_curve()
     {
         using var load = new CatalogueLoading();
