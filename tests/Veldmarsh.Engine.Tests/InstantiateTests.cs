@@ -87,6 +87,44 @@ public class InstantiateTests
         Assert.Equal(0, h.awakeCount);
     }
 
+    class WithCache : MonoBehaviour
+    {
+        public Dictionary<string, int> cache = new();
+        public Coroutine? running;
+    }
+
+    [Fact]
+    public void CachesAndRunningRoutinesAreNotShared()
+    {
+        var host = new HeadlessHost();
+        var w = new GameObject("w").AddComponent<WithCache>();
+        w.cache["a"] = 1;
+        w.running = w.StartCoroutine(Forever());
+        var copy = Component.Instantiate(w);
+        Assert.NotSame(w.cache, copy.cache);
+        Assert.Empty(copy.cache);
+        Assert.Null(copy.running);
+
+        static System.Collections.IEnumerator Forever() { while (true) yield return null; }
+    }
+
+    [Fact]
+    public void CopiedCollidersJoinThePhysicsScene()
+    {
+        var host = new HeadlessHost();
+        var board = new GameObject("Board");
+        var box = board.AddComponent<BoxCollider>();
+        box.size = new Vector3(1, 1, 0.1f);
+        board.transform.position = new Vector3(0, 0, 5);
+        var copy = GameObject.Instantiate(board, new Vector3(10, 0, 5), Quaternion.identity);
+        Assert.True(Physics.Raycast(new Vector3(10, 0, 0), Vector3.forward, out var hit, 100f));
+        Assert.Same(copy, hit.collider!.gameObject);
+        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, out hit, 100f));
+        Assert.Same(board, hit.collider!.gameObject);
+        GameObject.DestroyImmediate(copy);
+        Assert.False(Physics.Raycast(new Vector3(10, 0, 0), Vector3.forward, out _, 100f));
+    }
+
     [Fact]
     public void InstantiatingAComponentReturnsItsCounterpart()
     {

@@ -122,7 +122,24 @@ internal static class HierarchyCloner
         var list = new List<FieldInfo>();
         for (var cur = t; cur != null && cur != typeof(MonoBehaviour) && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
             foreach (var f in cur.GetFields(flags))
-                if (!f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute), false) && !f.IsLiteral) list.Add(f);
+                if (Copied(f)) list.Add(f);
         return list.ToArray();
     });
+
+    /// <summary>
+    /// Which fields a copy takes over. Engine components keep their run-time bookkeeping private, so only
+    /// their public and [SerializeField] fields are copied; game components are copied whole. Running
+    /// routines and collections other than lists and arrays (caches, lookup tables) are never shared:
+    /// the copy keeps what its own constructor made.
+    /// </summary>
+    static bool Copied(FieldInfo f)
+    {
+        if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), false)) return false;
+        if (f.DeclaringType?.Assembly == typeof(Component).Assembly && !f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute), false)) return false;
+        var ft = f.FieldType;
+        if (typeof(Coroutine).IsAssignableFrom(ft) || typeof(IEnumerator).IsAssignableFrom(ft) && ft != typeof(string)) return false;
+        if (ft.IsArray || ft == typeof(string) || IsGenericList(ft)) return true;
+        if (typeof(IEnumerable).IsAssignableFrom(ft) && !ft.IsValueType) return false;
+        return true;
+    }
 }
