@@ -62,8 +62,7 @@ public class SpaceConversionTests
         var cam = go.AddComponent<Camera>();
         go.transform.position = new Vector3(1, 2, -3);
         go.transform.rotation = Quaternion.Euler(10, 25, 0);
-        ScreenSize.Provider = () => (W, H);
-        try
+        Screen.SetSize(W, H);
         {
             foreach (var world in new[] { new Vector3(0, 0, 5), new Vector3(3, 1, 12), new Vector3(-2, 4, 8) })
             {
@@ -73,7 +72,6 @@ public class SpaceConversionTests
                 Assert.Equal(H - engine.y, ours.y, 1); // engine screen rows count from the bottom
             }
         }
-        finally { ScreenSize.Provider = null; }
     }
 
     [Fact]

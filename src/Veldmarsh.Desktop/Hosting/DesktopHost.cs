@@ -32,7 +32,6 @@ public static class DesktopHost
             finally
             {
                 host.Shutdown();
-                ScreenSize.Provider = null;
             }
         });
     }

@@ -57,7 +57,6 @@ internal sealed class DesktopSession : IDisposable
     public static void Resize(int width, int height)
     {
         Screen.SetSize(width, height);
-        ScreenSize.Provider = () => (Screen.width, Screen.height);
     }
 
     /// <summary>Runs one engine frame of the given real duration.</summary>

@@ -6,7 +6,7 @@ namespace Veldmarsh.Desktop.Rendering;
 /// The built-in shapes in engine space, sized like the engine's colliders: a unit cube, a sphere of
 /// diameter 1, a cylinder of diameter 1 and height 2, a 10 x 10 ground plane facing up, a unit quad and a
 /// disc of diameter 1 facing -z (towards a camera looking along +z), and a cone of diameter 1 and height 1
-/// with its tip up. Texture v runs down the picture.
+/// with its tip up, and a capsule of diameter 1 and height 2. Texture v runs down the picture.
 /// </summary>
 internal static class PrimitiveMeshes
 {
@@ -97,6 +97,49 @@ internal static class PrimitiveMeshes
         return b.Build();
     }
 
+    /// <summary>A cylinder of diameter 1 with half-sphere ends, 2 tall along y.</summary>
+    public static MeshData Capsule()
+    {
+        var b = new MeshBuilder();
+        int stride = Segments + 1;
+        int half = Rings / 2;
+        // Rows: the top half-sphere (centred at y = 0.5), then the bottom one (centred at y = -0.5).
+        for (int ring = 0; ring <= Rings + 1; ring++)
+        {
+            int r = ring <= half ? ring : ring - 1;
+            float theta = MathF.PI * r / Rings;
+            float cy = ring <= half ? 0.5f : -0.5f;
+            for (int seg = 0; seg <= Segments; seg++)
+            {
+                float phi = 2f * MathF.PI * seg / Segments;
+                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                var p = n * 0.5f + new Vector3(0, cy, 0);
+                b.Vertex(p, n, new Vector2((float)seg / Segments, Math.Clamp(0.5f - p.Y / 2f, 0f, 1f)));
+            }
+        }
+        for (int ring = 0; ring <= Rings; ring++)
+            for (int seg = 0; seg < Segments; seg++)
+            {
+                int a = ring * stride + seg, c = a + stride;
+                b.Triangle(a, c, a + 1);
+                b.Triangle(a + 1, c, c + 1);
+            }
+        return b.Build();
+    }
+
+    public static MeshData For(Veldmarsh.Engine.PrimitiveMesh mesh) => mesh switch
+    {
+        Veldmarsh.Engine.PrimitiveMesh.Cube => Cube(),
+        Veldmarsh.Engine.PrimitiveMesh.Sphere => Sphere(),
+        Veldmarsh.Engine.PrimitiveMesh.Cylinder => Cylinder(),
+        Veldmarsh.Engine.PrimitiveMesh.Plane => Plane(),
+        Veldmarsh.Engine.PrimitiveMesh.Quad => Quad(),
+        Veldmarsh.Engine.PrimitiveMesh.Disc => Disc(),
+        Veldmarsh.Engine.PrimitiveMesh.Cone => Cone(),
+        Veldmarsh.Engine.PrimitiveMesh.Capsule => Capsule(),
+        _ => Cube(),
+    };
+
     public static MeshData Disc()
     {
         var b = new MeshBuilder();
@@ -152,6 +195,14 @@ internal static class PrimitiveMeshes
             if (prev >= 0) b.Triangle(centre, prev, v);
             prev = v;
         }
+    }
+
+    /// <summary>A copy with texture coordinates scaled and offset (the material's repeat and shift).</summary>
+    public static MeshData WithTextureTransform(MeshData m, Vector2 scale, Vector2 offset)
+    {
+        var v = m.Vertices.ToArray();
+        for (int i = 0; i < v.Length; i++) v[i].TextureCoordinate = v[i].TextureCoordinate * scale + offset;
+        return new MeshData(v, m.Indices);
     }
 
     static MeshData Shift(MeshData m, Vector3 by)

@@ -1,34 +1,58 @@
 using Microsoft.Xna.Framework.Graphics;
 using Veldmarsh.Engine;
+using XColor = Microsoft.Xna.Framework.Color;
+using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Veldmarsh.Desktop.Rendering;
 
 /// <summary>
-/// The 3D part of a frame: each enabled camera in depth order clears its viewport as its clear flags say
-/// and draws what it sees.
+/// The 3D part of a frame. Each enabled camera, in depth order, clears its viewport as its clear flags say
+/// (the sky is a gradient of the render settings' colours), then draws the shapes, sprites, particles,
+/// trails and lines on layers it renders: opaque ones first (by queue, nearest first), then see-through
+/// ones back to front. Shapes use the basic effect with the scene's directional lights, ambient and fog.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     readonly GraphicsDevice _device;
     readonly TextureCache _textures;
     readonly ScreenQuad _quad;
+    readonly MeshLibrary _meshes;
+    readonly BasicEffect _effect;
+    readonly DynamicBatch _batch;
+    readonly SceneLighting _lighting = new();
+    readonly List<DrawItem> _items = new();
+    readonly List<Component> _drawables = new();
+    readonly List<Vector3> _points = new();
+
+    static readonly DepthStencilState OverlayDepth = new()
+    {
+        DepthBufferEnable = true, DepthBufferWriteEnable = false, DepthBufferFunction = CompareFunction.LessEqual, Name = "Veldmarsh.Overlay",
+    };
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
         _device = device;
         _textures = textures;
         _quad = new ScreenQuad(device);
+        _meshes = new MeshLibrary(device);
+        _effect = new BasicEffect(device);
+        _batch = new DynamicBatch(device);
     }
 
     public void Render(World world, int width, int height)
     {
+        _lighting.Gather(world);
+        CollectDrawables(world);
         foreach (var camera in Camera.InWorld(world).ToArray())
         {
             var viewport = ViewportOf(camera, width, height);
             if (viewport.Width <= 0 || viewport.Height <= 0) continue;
             _device.Viewport = viewport;
-            Clear(camera);
+            Clear(camera, viewport);
+            var view = new CameraView(camera, viewport);
+            DrawScene(view);
         }
+        _drawables.Clear();
     }
 
     /// <summary>The camera's normalised rect in target pixels; engine rects start at the bottom, viewports at the top.</summary>
@@ -42,17 +66,16 @@ internal sealed class SceneRenderer : IDisposable
         return new Viewport(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
-    void Clear(Camera camera)
+    void Clear(Camera camera, Viewport viewport)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                var (top, bottom) = SkyColours(camera);
-                _quad.Fill(_device, top, bottom);
+                var rows = SkyGradient.Rows(camera, viewport.Width / (float)viewport.Height);
+                _quad.Fill(_device, rows.Select(c => SpaceConversion.ToXna(c with { a = 1f })).ToArray());
                 break;
             case CameraClearFlags.SolidColor:
-                var c = SpaceConversion.ToXna(camera.backgroundColor with { a = 1f });
-                _quad.Fill(_device, c, c);
+                _quad.Fill(_device, SpaceConversion.ToXna(camera.backgroundColor with { a = 1f }));
                 break;
             case CameraClearFlags.Depth:
                 _quad.ClearDepth(_device);
@@ -60,11 +83,179 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    static (Microsoft.Xna.Framework.Color top, Microsoft.Xna.Framework.Color bottom) SkyColours(Camera camera)
+    void CollectDrawables(World world)
     {
-        var c = SpaceConversion.ToXna(camera.backgroundColor with { a = 1f });
-        return (c, c);
+        _drawables.Clear();
+        foreach (var c in world.LiveComponents)
+            if (c is Renderer or ParticleSystem && !c.IsDestroyed && c.isActiveAndEnabled) _drawables.Add(c);
     }
 
-    public void Dispose() => _quad.Dispose();
+    void DrawScene(in CameraView view)
+    {
+        _items.Clear();
+        foreach (var c in _drawables)
+        {
+            if (!view.Camera.Renders(c.gameObject.layer)) continue;
+            float depth = view.Depth(c.transform.position);
+            switch (c)
+            {
+                case MeshRenderer mr:
+                    var m = mr.sharedMaterial;
+                    if (m == null) continue;
+                    _items.Add(new DrawItem(mr, m.renderQueue, mr.sortingOrder, depth, m.transparent || m.renderQueue >= 2500));
+                    break;
+                case Renderer r:
+                    _items.Add(new DrawItem(r, Math.Max(r.sharedMaterial?.renderQueue ?? 0, Material.TransparentQueue), r.sortingOrder, depth, true));
+                    break;
+                case ParticleSystem ps when ps.particleCount > 0:
+                    _items.Add(new DrawItem(ps, Material.TransparentQueue, 0, depth, true));
+                    break;
+            }
+        }
+        _items.Sort(static (a, b) =>
+        {
+            if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
+            int q = a.Queue.CompareTo(b.Queue);
+            if (q != 0) return q;
+            int o = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (o != 0) return o;
+            return a.Transparent ? b.Depth.CompareTo(a.Depth) : a.Depth.CompareTo(b.Depth);
+        });
+        foreach (var item in _items)
+        {
+            try { Draw(item, view); }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                Debug.LogWarning($"[Renderer] Could not draw {item.Source.gameObject.name}: {e.Message}");
+            }
+        }
+    }
+
+    void Draw(in DrawItem item, in CameraView view)
+    {
+        switch (item.Source)
+        {
+            case MeshRenderer mr: DrawMesh(mr, view); break;
+            case SpriteRenderer sr: DrawSprite(sr, view); break;
+            case TrailRenderer tr: DrawTrail(tr, view); break;
+            case LineRenderer lr: DrawLine(lr, view); break;
+            case ParticleSystem ps: DrawParticles(ps, view); break;
+        }
+    }
+
+    void DrawMesh(MeshRenderer mr, in CameraView view)
+    {
+        var materials = mr.sharedMaterials;
+        var world = SpaceConversion.World(mr.transform);
+        for (int i = 0; i < materials.Length; i++)
+        {
+            var m = materials[i];
+            if (m == null) continue;
+            // Later materials lie over the first one (a board's picture over its body).
+            bool overlay = i > 0;
+            bool blended = overlay || m.transparent || m.renderQueue >= 2500;
+            var texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _textures.GetResource(m.texturePath);
+            if (overlay && texture == null && m.color.a >= 1f && m.color == materials[0].color) continue;
+            var gpu = _meshes.Get(mr.mesh, m.textureScale, m.textureOffset);
+
+            _effect.World = world;
+            _effect.View = view.View;
+            _effect.Projection = view.Projection;
+            _effect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(m.color.r, m.color.g, m.color.b);
+            _effect.Alpha = Math.Clamp(m.color.a, 0f, 1f);
+            _effect.EmissiveColor = new Microsoft.Xna.Framework.Vector3(m.emission.r, m.emission.g, m.emission.b);
+            _effect.VertexColorEnabled = false;
+            _effect.TextureEnabled = texture != null;
+            _effect.Texture = texture;
+            _lighting.Apply(_effect, m.lit);
+
+            bool repeats = m.textureScale != Vector2.one || m.textureOffset != Vector2.zero;
+            _device.SamplerStates[0] = repeats ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+            _device.BlendState = blended ? BlendState.AlphaBlend : BlendState.Opaque;
+            _device.DepthStencilState = overlay ? OverlayDepth : blended ? DepthStencilState.DepthRead : DepthStencilState.Default;
+            _device.RasterizerState = m.doubleSided ? RasterizerState.CullNone : RenderStates.CullBack;
+            _effect.CurrentTechnique.Passes[0].Apply();
+            gpu.Draw(_device);
+        }
+    }
+
+    void DrawSprite(SpriteRenderer sr, in CameraView view)
+    {
+        var t = sr.transform;
+        var scale = t.lossyScale;
+        float hw = sr.size.x * 0.5f * MathF.Abs(scale.x), hh = sr.size.y * 0.5f * MathF.Abs(scale.y);
+        Vector3 right, up;
+        if (sr.faceCamera && sr.lockUpright)
+        {
+            var flat = new Vector3(view.Forward.x, 0f, view.Forward.z);
+            right = flat.sqrMagnitude > 1e-8f ? Vector3.Cross(Vector3.up, flat).normalized : view.Right;
+            up = Vector3.up;
+        }
+        else if (sr.faceCamera) { right = view.Right; up = view.Up; }
+        else { right = t.rotation * Vector3.right; up = t.rotation * Vector3.up; }
+        var tint = sr.color * (sr.sharedMaterial?.color ?? Color.white);
+        string path = sr.texturePath.Length > 0 ? sr.texturePath : sr.sharedMaterial?.texturePath ?? "";
+        var texture = _textures.GetResource(path) ?? _textures.White;
+        _batch.Quad(t.position, right * hw, up * hh, SpaceConversion.ToXnaPremultiplied(tint), sr.flipX, sr.flipY);
+        _batch.Flush(view, texture, sr.additive ? RenderStates.Additive : BlendState.AlphaBlend, _lighting);
+    }
+
+    void DrawParticles(ParticleSystem ps, in CameraView view)
+    {
+        var list = ps.particles;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            float half = Math.Max(0f, p.size) * 0.5f;
+            if (half <= 0f) continue;
+            Vector3 right = view.Right, up = view.Up;
+            if (p.rotation != 0f)
+            {
+                var spin = Quaternion.AngleAxis(p.rotation, view.Forward);
+                right = spin * right; up = spin * up;
+            }
+            _batch.Quad(ps.WorldPosition(p), right * half, up * half, SpaceConversion.ToXnaPremultiplied(p.color));
+        }
+        var texture = _textures.GetResource(ps.texturePath) ?? _textures.Spot;
+        _batch.Flush(view, texture, ps.additive ? RenderStates.Additive : BlendState.AlphaBlend, _lighting);
+    }
+
+    void DrawTrail(TrailRenderer tr, in CameraView view)
+    {
+        _points.Clear();
+        _points.AddRange(tr.positions);
+        int recorded = _points.Count;
+        var head = tr.transform.position;
+        bool withHead = tr.emitting && (recorded == 0 || (head - _points[^1]).sqrMagnitude > 1e-10f);
+        if (withHead) _points.Add(head);
+        var tint = tr.sharedMaterial?.color ?? Color.white;
+        Ribbon.Build(_batch, view, _points,
+            i => i < recorded ? tr.WidthAt(i) : tr.startWidth,
+            i => (i < recorded ? tr.ColorAt(i) : tr.startColor) * tint);
+        var path = tr.texturePath.Length > 0 ? tr.texturePath : tr.sharedMaterial?.texturePath ?? "";
+        _batch.Flush(view, _textures.GetResource(path) ?? _textures.White, BlendState.AlphaBlend, _lighting);
+    }
+
+    void DrawLine(LineRenderer lr, in CameraView view)
+    {
+        _points.Clear();
+        for (int i = 0; i < lr.positionCount; i++) _points.Add(lr.WorldPosition(i));
+        if (lr.loop && _points.Count > 2) _points.Add(_points[0]);
+        int n = _points.Count;
+        var tint = lr.sharedMaterial?.color ?? Color.white;
+        float T(int i) => n > 1 ? i / (float)(n - 1) : 0f;
+        Ribbon.Build(_batch, view, _points,
+            i => Mathf.Lerp(lr.startWidth, lr.endWidth, T(i)) * lr.widthMultiplier,
+            i => Color.Lerp(lr.startColor, lr.endColor, T(i)) * tint);
+        var path = lr.texturePath.Length > 0 ? lr.texturePath : lr.sharedMaterial?.texturePath ?? "";
+        _batch.Flush(view, _textures.GetResource(path) ?? _textures.White, BlendState.AlphaBlend, _lighting);
+    }
+
+    public void Dispose()
+    {
+        _quad.Dispose();
+        _meshes.Dispose();
+        _effect.Dispose();
+        _batch.Dispose();
+    }
 }

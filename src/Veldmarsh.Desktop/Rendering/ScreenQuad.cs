@@ -4,14 +4,14 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Veldmarsh.Desktop.Rendering;
 
 /// <summary>
-/// Fills the current viewport with a vertical colour gradient at the far plane while resetting depth:
+/// Fills the current viewport with horizontal bands of colour at the far plane while resetting depth:
 /// this is how a camera clears its own viewport (a plain clear would wipe the whole target).
 /// </summary>
 internal sealed class ScreenQuad : IDisposable
 {
     readonly BasicEffect _effect;
-    readonly VertexPositionColor[] _vertices = new VertexPositionColor[4];
-    static readonly short[] Indices = { 0, 1, 2, 2, 1, 3 };
+    VertexPositionColor[] _vertices = Array.Empty<VertexPositionColor>();
+    short[] _indices = Array.Empty<short>();
 
     static readonly BlendState NoColour = new() { ColorWriteChannels = ColorWriteChannels.None, Name = "Veldmarsh.NoColour" };
     static readonly DepthStencilState OverwriteDepth = new()
@@ -25,24 +25,42 @@ internal sealed class ScreenQuad : IDisposable
         _effect.World = _effect.View = _effect.Projection = Matrix.Identity;
     }
 
-    /// <summary>Paints the viewport from <paramref name="top"/> to <paramref name="bottom"/> and resets its depth.</summary>
-    public void Fill(GraphicsDevice device, Color top, Color bottom) => Draw(device, top, bottom, BlendState.Opaque);
+    /// <summary>Paints the viewport with one colour and resets its depth.</summary>
+    public void Fill(GraphicsDevice device, Color colour) => Draw(device, new[] { colour, colour }, BlendState.Opaque);
+
+    /// <summary>Paints the viewport with evenly spaced colour rows, top to bottom, blended in between, and resets its depth.</summary>
+    public void Fill(GraphicsDevice device, IReadOnlyList<Color> rowsTopToBottom) => Draw(device, rowsTopToBottom, BlendState.Opaque);
 
     /// <summary>Resets the viewport's depth only, keeping the colours drawn so far.</summary>
-    public void ClearDepth(GraphicsDevice device) => Draw(device, Color.Black, Color.Black, NoColour);
+    public void ClearDepth(GraphicsDevice device) => Draw(device, new[] { Color.Black, Color.Black }, NoColour);
 
-    void Draw(GraphicsDevice device, Color top, Color bottom, BlendState blend)
+    void Draw(GraphicsDevice device, IReadOnlyList<Color> rows, BlendState blend)
     {
         const float z = 0.99999f;
-        _vertices[0] = new VertexPositionColor(new Vector3(-1, 1, z), top);
-        _vertices[1] = new VertexPositionColor(new Vector3(1, 1, z), top);
-        _vertices[2] = new VertexPositionColor(new Vector3(-1, -1, z), bottom);
-        _vertices[3] = new VertexPositionColor(new Vector3(1, -1, z), bottom);
+        int n = Math.Max(2, rows.Count);
+        if (_vertices.Length != n * 2)
+        {
+            _vertices = new VertexPositionColor[n * 2];
+            _indices = new short[(n - 1) * 6];
+            for (int i = 0; i < n - 1; i++)
+            {
+                short a = (short)(i * 2);
+                _indices[i * 6 + 0] = a; _indices[i * 6 + 1] = (short)(a + 1); _indices[i * 6 + 2] = (short)(a + 2);
+                _indices[i * 6 + 3] = (short)(a + 2); _indices[i * 6 + 4] = (short)(a + 1); _indices[i * 6 + 5] = (short)(a + 3);
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float y = 1f - 2f * i / (n - 1);
+            var c = rows[Math.Min(i, rows.Count - 1)];
+            _vertices[i * 2] = new VertexPositionColor(new Vector3(-1, y, z), c);
+            _vertices[i * 2 + 1] = new VertexPositionColor(new Vector3(1, y, z), c);
+        }
         device.BlendState = blend;
         device.DepthStencilState = OverwriteDepth;
         device.RasterizerState = RasterizerState.CullNone;
         _effect.CurrentTechnique.Passes[0].Apply();
-        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, 4, Indices, 0, 2);
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertices.Length, _indices, 0, (n - 1) * 2);
     }
 
     public void Dispose() => _effect.Dispose();

@@ -53,10 +53,48 @@ internal sealed class TextureCache : IDisposable
         return loaded;
     }
 
+    /// <summary>The picture at a resource path under assets/ ("Graphics/Targets/ring_board"); null for "" or a missing file.</summary>
+    public XTexture? GetResource(string? resourcePath)
+    {
+        if (string.IsNullOrEmpty(resourcePath)) return null;
+        if (!_byResource.TryGetValue(resourcePath, out var picture))
+        {
+            picture = Veldmarsh.Engine.Resources.Load<Veldmarsh.Engine.Texture2D>(resourcePath);
+            _byResource[resourcePath] = picture;
+        }
+        return Get(picture);
+    }
+
+    readonly Dictionary<string, Veldmarsh.Engine.Texture2D?> _byResource = new(StringComparer.Ordinal);
+
+    /// <summary>A soft round spot, for particles that name no picture.</summary>
+    public XTexture Spot
+    {
+        get
+        {
+            if (_spot != null) return _spot;
+            const int n = 32;
+            var px = new Microsoft.Xna.Framework.Color[n * n];
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                    float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                    a *= a;
+                    px[y * n + x] = new Microsoft.Xna.Framework.Color(a, a, a, a); // premultiplied white
+                }
+            _spot = new XTexture(_device, n, n);
+            _spot.SetData(px);
+            return _spot;
+        }
+    }
+    XTexture? _spot;
+
     public void Dispose()
     {
         foreach (var t in _byPath.Values) t?.Dispose();
         _byPath.Clear();
         _white?.Dispose();
+        _spot?.Dispose();
     }
 }

@@ -1,0 +1,76 @@
+using Microsoft.Xna.Framework.Graphics;
+using Veldmarsh.Engine;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Veldmarsh.Desktop.Rendering;
+
+/// <summary>
+/// The scene's light as the basic effect can show it: ambient from the render settings plus up to three
+/// directional lights (the first enabled ones, in enabling order), and linear distance fog.
+/// Point and spot lights are not drawn.
+/// </summary>
+internal sealed class SceneLighting
+{
+    readonly List<(XVector3 direction, XVector3 colour)> _directional = new();
+    XVector3 _ambient;
+    bool _fog;
+    XVector3 _fogColour;
+    float _fogStart, _fogEnd;
+
+    public void Gather(World world)
+    {
+        _directional.Clear();
+        foreach (var light in Light.InWorld(world))
+        {
+            if (light.type != LightType.Directional || _directional.Count == 3) continue;
+            var d = light.direction.normalized;
+            var c = light.color * Math.Max(0f, light.intensity);
+            _directional.Add((new XVector3(d.x, d.y, d.z), new XVector3(c.r, c.g, c.b)));
+        }
+        var a = RenderSettings.ambientLight;
+        _ambient = new XVector3(a.r, a.g, a.b);
+        _fog = RenderSettings.fog && RenderSettings.fogEndDistance > RenderSettings.fogStartDistance;
+        var f = RenderSettings.fogColor;
+        _fogColour = new XVector3(f.r, f.g, f.b);
+        _fogStart = RenderSettings.fogStartDistance;
+        _fogEnd = RenderSettings.fogEndDistance;
+    }
+
+    public void Apply(BasicEffect effect, bool lit)
+    {
+        effect.LightingEnabled = lit;
+        if (lit)
+        {
+            effect.AmbientLightColor = _ambient;
+            effect.SpecularColor = XVector3.Zero;
+            effect.PreferPerPixelLighting = false;
+            Set(effect.DirectionalLight0, 0);
+            Set(effect.DirectionalLight1, 1);
+            Set(effect.DirectionalLight2, 2);
+        }
+        ApplyFog(effect);
+    }
+
+    public void ApplyFog(BasicEffect effect)
+    {
+        effect.FogEnabled = _fog;
+        if (_fog)
+        {
+            effect.FogColor = _fogColour;
+            effect.FogStart = _fogStart;
+            effect.FogEnd = _fogEnd;
+        }
+    }
+
+    void Set(DirectionalLight light, int index)
+    {
+        if (index < _directional.Count)
+        {
+            light.Enabled = true;
+            light.Direction = _directional[index].direction;
+            light.DiffuseColor = _directional[index].colour;
+            light.SpecularColor = XVector3.Zero;
+        }
+        else light.Enabled = false;
+    }
+}
