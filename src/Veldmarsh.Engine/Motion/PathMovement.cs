@@ -8,10 +8,11 @@ namespace Veldmarsh.Engine;
 /// </summary>
 public sealed class PathMovement : Component
 {
-    readonly List<Vector3> _points = new();
-    CatmullRomPath? _path;
-    float _elapsed, _delayLeft;
-    bool _forward = true, _playing, _paused, _completed;
+    List<Vector3> _points = new();
+    // Playback state belongs to this instance; a copied object starts idle at its points.
+    [NonSerialized] CatmullRomPath? _path;
+    [NonSerialized] float _elapsed, _delayLeft;
+    [NonSerialized] bool _forward = true, _playing, _paused, _completed;
 
     /// <summary>Metres per second along the curve.</summary>
     public float speed = 1f;

@@ -7,7 +7,8 @@ namespace Veldmarsh.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    internal int sceneIndex = -1;
+    // Where the physics scene keeps this collider; never copied with the object.
+    [NonSerialized] internal int sceneIndex = -1;
 
     /// <summary>Triggers are reported by queries only when asked for (see <see cref="Physics.queriesHitTriggers"/>).</summary>
     public bool isTrigger;

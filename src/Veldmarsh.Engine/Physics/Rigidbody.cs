@@ -25,7 +25,7 @@ public sealed class Rigidbody : Component
     public float drag;
     public float angularDrag = 0.05f;
 
-    Vector3 _pendingAcceleration, _pendingVelocity;
+    [NonSerialized] Vector3 _pendingAcceleration, _pendingVelocity;
 
     public Vector3 position { get => transform.position; set => transform.position = value; }
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }

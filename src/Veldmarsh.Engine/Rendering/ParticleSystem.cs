@@ -9,8 +9,9 @@ namespace Veldmarsh.Engine;
 public sealed class ParticleSystem : Component
 {
     readonly List<Particle> _particles = new();
-    float _time, _emitDebt, _delayLeft;
-    bool _playing, _emitting, _paused;
+    // Playback state belongs to this instance; a copied effect starts fresh.
+    [NonSerialized] float _time, _emitDebt, _delayLeft, _burstCursor;
+    [NonSerialized] bool _playing, _emitting, _paused;
 
     public float duration = 5f;
     public bool loop = true;
@@ -94,8 +95,6 @@ public sealed class ParticleSystem : Component
     {
         for (int i = 0; i < count && _particles.Count < Math.Max(maxParticles, 0); i++) _particles.Add(Spawn());
     }
-
-    float _burstCursor;
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

@@ -8,7 +8,8 @@ namespace Veldmarsh.Engine;
 public abstract class Renderer : Component, IAlphaTarget
 {
     Material[] _materials = { new Material() };
-    bool _instanced;
+    // A copy of the object shares the shared materials again, so its first write copies them anew.
+    [NonSerialized] bool _instanced;
 
     /// <summary>Draw order among renderers of the same queue (higher later).</summary>
     public int sortingOrder;

@@ -4,7 +4,7 @@ namespace Veldmarsh.Engine;
 public sealed class Animation : Component
 {
     readonly ClipPlayer _player = new();
-    bool _playing;
+    [NonSerialized] bool _playing;
 
     public AnimationClip? clip;
     public bool playAutomatically = true;

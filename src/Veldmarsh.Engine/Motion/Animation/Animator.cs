@@ -12,8 +12,9 @@ public sealed class Animator : Component
     readonly Dictionary<string, bool> _bools = new();
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, int> _ints = new();
-    AnimatorState? _state;
-    bool _poseDirty;
+    // A copied animator enters its default state anew.
+    [NonSerialized] AnimatorState? _state;
+    [NonSerialized] bool _poseDirty;
 
     public AnimatorController? controller;
     public float speed = 1f;
