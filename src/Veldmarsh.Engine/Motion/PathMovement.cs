@@ -8,7 +8,7 @@ namespace Veldmarsh.Engine;
 /// </summary>
 public sealed class PathMovement : Component
 {
-    List<Vector3> _points = new();
+    [SerializeField] List<Vector3> _points = new();
     // Playback state belongs to this instance; a copied object starts idle at its points.
     [NonSerialized] CatmullRomPath? _path;
     [NonSerialized] float _elapsed, _delayLeft;

@@ -3,7 +3,7 @@ namespace Veldmarsh.Engine;
 /// <summary>A polyline of given points (world space, or the object's local space), drawn as a flat strip.</summary>
 public sealed class LineRenderer : Renderer
 {
-    List<Vector3> _positions = new();
+    [SerializeField] List<Vector3> _positions = new();
 
     public float startWidth = 0.1f;
     public float endWidth = 0.1f;

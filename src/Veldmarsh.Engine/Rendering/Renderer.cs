@@ -7,7 +7,7 @@ namespace Veldmarsh.Engine;
 /// </summary>
 public abstract class Renderer : Component, IAlphaTarget
 {
-    Material[] _materials = { new Material() };
+    [SerializeField] Material[] _materials = { new Material() };
     // A copy of the object shares the shared materials again, so its first write copies them anew.
     [NonSerialized] bool _instanced;
 
