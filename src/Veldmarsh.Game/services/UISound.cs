@@ -1,10 +1,10 @@
 namespace Veldmarsh.Game;
 
-/// <summary>Plays short UI sounds by name ("sys_button", "sys_back_button") through the sound service once it is set.</summary>
+/// <summary>Plays the short UI sounds of dialogs and pages ("sys_button", "sys_back_button").</summary>
 public static class UISound
 {
-    /// <summary>The sound service's effect player; none plays nothing.</summary>
-    public static Action<string>? Player { get; set; }
+    /// <summary>The effect player; the sound manager's unless a test listens instead.</summary>
+    public static Action<string>? Player { get; set; } = name => SoundManager.Instance.PlaySFX(name);
 
     public static void Play(string soundName) => Player?.Invoke(soundName);
 }

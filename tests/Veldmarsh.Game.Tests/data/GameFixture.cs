@@ -50,7 +50,7 @@ public abstract class GameFixture : PersistenceFixture
         PlatformToolsManager.Facts = new DesktopDeviceFacts();
         PlatformToolsManager.UrlOpener = new DesktopUrlOpener();
         PlatformToolsManager.KillProcessAction = () => Environment.Exit(0);
-        UISound.Player = null;
+        UISound.Player = name => SoundManager.Instance.PlaySFX(name);
         ProfileBackup.DataFolder = () => Application.persistentDataPath;
         Common.mainUserInfo = null;
         GameDataBase.GetInstance().Initialize();
