@@ -133,7 +133,7 @@ public class PlatformTests
         finally
         {
             Application.OnPause -= handler;
-            PlayerPrefs.ResetForTests();
+            PlayerPrefs.Close();
         }
     }
 

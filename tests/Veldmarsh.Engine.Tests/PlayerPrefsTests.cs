@@ -15,7 +15,7 @@ public class PlayerPrefsTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.ResetForTests();
+        PlayerPrefs.Close();
         PlayerPrefs.Clock = () => DateTime.UtcNow;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -31,7 +31,7 @@ public class PlayerPrefsTests : IDisposable
         PlayerPrefs.Save();
         Assert.False(File.Exists(File1 + ".tmp"));
 
-        PlayerPrefs.ResetForTests();
+        PlayerPrefs.Close();
         PlayerPrefs.Open(File1);
         Assert.Equal(3, PlayerPrefs.GetInt("ReviewPopupShowCount"));
         Assert.Equal(0.25f, PlayerPrefs.GetFloat("volume"));
@@ -59,7 +59,7 @@ public class PlayerPrefsTests : IDisposable
         Assert.True(PlayerPrefs.HasKey("b"));
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
-        PlayerPrefs.ResetForTests();
+        PlayerPrefs.Close();
         PlayerPrefs.Open(File1);
         Assert.False(PlayerPrefs.HasKey("b"));
     }
@@ -98,7 +98,7 @@ public class PlayerPrefsTests : IDisposable
 
         PlayerPrefs.SetInt("fresh", 1);
         PlayerPrefs.Save();
-        PlayerPrefs.ResetForTests();
+        PlayerPrefs.Close();
         PlayerPrefs.Open(File1);
         Assert.Equal(1, PlayerPrefs.GetInt("fresh"));
     }
@@ -112,6 +112,44 @@ public class PlayerPrefsTests : IDisposable
         PlayerPrefs.Open(File1);
         Assert.Equal("{", File.ReadAllText(File1 + ".corrupt-20261223-030405"));
         Assert.Equal("}", File.ReadAllText(File1 + ".corrupt-20261223-030405-1"));
+    }
+
+    [Fact]
+    public void SavingWithoutChangesWritesNothing()
+    {
+        PlayerPrefs.Open(File1);
+        PlayerPrefs.Save();
+        Assert.False(File.Exists(File1));
+        PlayerPrefs.Close();
+        PlayerPrefs.Save(); // nothing open: nothing to do, and no default file is touched
+        Assert.False(PlayerPrefs.IsOpen);
+    }
+
+    [Fact]
+    public void HeadlessRunsKeepOutOfThePlayersDataFolder()
+    {
+        string? chosen = Application.usesDefaultDataPath ? null : Application.persistentDataPath;
+        try
+        {
+            Application.persistentDataPath = "";
+            Assert.True(Application.usesDefaultDataPath);
+            var host = new HeadlessHost();
+            Assert.False(Application.usesDefaultDataPath);
+            Assert.StartsWith(Path.GetTempPath(), Application.persistentDataPath);
+            PlayerPrefs.SetInt("k", 1);
+            Assert.StartsWith(Application.persistentDataPath, PlayerPrefs.FilePath);
+            host.Shutdown();
+            Assert.True(File.Exists(PlayerPrefs.FilePath));
+            File.Delete(PlayerPrefs.FilePath);
+
+            Application.persistentDataPath = _dir;
+            new HeadlessHost();
+            Assert.Equal(_dir, Application.persistentDataPath); // a chosen folder is kept
+        }
+        finally
+        {
+            Application.persistentDataPath = chosen ?? "";
+        }
     }
 
     [Fact]

@@ -93,6 +93,23 @@ public class SceneTests : IDisposable
         Assert.NotNull(GameObject.Find("LobbyRoot"));
     }
 
+    sealed class SpawnsOnDestroy : MonoBehaviour
+    {
+        protected internal override void OnDestroy() => new GameObject("Debris").AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneIsTornDownGoWithIt()
+    {
+        var host = new HeadlessHost();
+        SceneManager.Register("Next", _ => { });
+        new GameObject("Target").AddComponent<SpawnsOnDestroy>();
+        SceneManager.LoadScene("Next");
+        host.Step();
+        Assert.Null(GameObject.Find("Debris"));
+        Assert.DoesNotContain(host.World.LiveComponents, c => c is Probe);
+    }
+
     [Fact]
     public void UnknownSceneLogsAndKeepsTheCurrentOne()
     {

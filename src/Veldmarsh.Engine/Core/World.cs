@@ -102,7 +102,9 @@ public sealed partial class World
     public Scene ReplaceActiveScene(string sceneName)
     {
         var old = ActiveScene;
-        foreach (var r in old.roots.ToArray()) DestroyImmediate(r);
+        // OnDestroy handlers may create objects in the dying scene; those go with it too.
+        for (int pass = 0; pass < 8 && old.roots.Count > 0; pass++)
+            foreach (var r in old.roots.ToArray()) DestroyImmediate(r);
         old.roots.Clear();
         old.isLoaded = false;
         ActiveScene = new Scene(sceneName);

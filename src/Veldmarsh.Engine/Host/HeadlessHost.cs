@@ -13,6 +13,12 @@ public class HeadlessHost : GameHost
         : base(world, addDefaultSystems)
     {
         Screen.SetSize(screenWidth, screenHeight);
+        if (Application.usesDefaultDataPath)
+        {
+            // Test and simulation runs never write into the player's real data folder.
+            PlayerPrefs.CloseIfInside(Application.defaultDataPath);
+            Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "veldmarsh-headless-" + Environment.ProcessId);
+        }
         if (seed is int s) Random.InitState(s);
         AudioRecorder = new RecordingAudioBackend();
         Audio.Backend = AudioRecorder;

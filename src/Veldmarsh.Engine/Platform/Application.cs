@@ -27,9 +27,15 @@ public static class Application
     /// <summary>The folder for every file the game writes. Defaults to a per-user folder; a host may override it.</summary>
     public static string persistentDataPath
     {
-        get => _persistentDataPath ??= DefaultDataPath();
+        get => _persistentDataPath ?? DefaultDataPath();
         set => _persistentDataPath = string.IsNullOrWhiteSpace(value) ? null : value;
     }
+
+    /// <summary>True while nobody has chosen the data folder (it is the per-user default).</summary>
+    public static bool usesDefaultDataPath => _persistentDataPath == null;
+
+    /// <summary>The per-user folder used when no other was chosen.</summary>
+    public static string defaultDataPath => DefaultDataPath();
 
     public static void Quit()
     {

@@ -84,13 +84,16 @@ public static class PlayerPrefs
         }
     }
 
-    /// <summary>Writes the store to its file if anything changed. Failures are logged, never thrown.</summary>
+    /// <summary>Whether a backing file has been chosen or opened yet.</summary>
+    public static bool IsOpen { get { lock (_gate) return _path != null; } }
+
+    /// <summary>Writes the store to its file if anything changed since it was read or saved. Failures are logged, never thrown.</summary>
     public static void Save()
     {
         lock (_gate)
         {
-            string path = EnsureOpen();
-            if (!_dirty && File.Exists(path)) return;
+            if (_path == null || !_dirty) return;
+            string path = _path;
             string temp = path + ".tmp";
             try
             {
@@ -113,10 +116,24 @@ public static class PlayerPrefs
         }
     }
 
-    /// <summary>Forgets the file and every value without touching disk (tests start clean).</summary>
-    public static void ResetForTests()
+    /// <summary>
+    /// Forgets the file and every value without writing (call <see cref="Save"/> first to keep changes).
+    /// The next use opens the default file of the then current data folder.
+    /// </summary>
+    public static void Close()
     {
         lock (_gate) { _doc = new PrefsDocument(); _path = null; _dirty = false; }
+    }
+
+    /// <summary>Closes the store if its file lies inside <paramref name="folder"/>.</summary>
+    internal static void CloseIfInside(string folder)
+    {
+        lock (_gate)
+        {
+            if (_path == null) return;
+            string f = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+            if (_path.StartsWith(f, StringComparison.Ordinal)) Close();
+        }
     }
 
     static void Set(string key, Action<PrefsDocument> write)
