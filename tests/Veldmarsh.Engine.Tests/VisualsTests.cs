@@ -4,6 +4,8 @@ public class VisualsTests
 {
     readonly World _world = new();
 
+    public VisualsTests() => EffectRandom.Seed(7);
+
     static void Near(float expected, float actual, float tol = 1e-3f) => Assert.InRange(actual, expected - tol, expected + tol);
     static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
         Assert.True((expected - actual).magnitude <= tol, $"expected {expected}, got {actual}");
@@ -29,6 +31,7 @@ public class VisualsTests
             p.startSpeed = new Vector2(2f, 2f);
             p.startColor = Color.white; p.endColor = new Color(1, 0, 0, 0); p.colorOverLifetime = true;
             p.endSizeScale = 0f;
+            p.shapeRadius = 0f;
         });
         Assert.True(ps.isPlaying);
         ps.Simulate(0.1f);
@@ -40,7 +43,7 @@ public class VisualsTests
         Near(0.5f, p0.normalizedAge);
         Near(0.5f, p0.color.a);
         Near(0.5f, p0.size);
-        Near(1f, p0.position.magnitude, 0.6f); // 0.5 s at 2 m/s from inside the cone's base
+        Near(1f, p0.position.magnitude, 1e-3f); // 0.5 s at 2 m/s from the cone's tip
         ps.Simulate(0.6f);
         Assert.Equal(0, ps.particleCount);
         Assert.False(ps.isPlaying);
