@@ -1,0 +1,4 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>The look a button shows.</summary>
+public enum UIButtonState { Normal, Hover, Pressed, Disabled }

@@ -1,0 +1,110 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>
+/// Turns the pointer into UI events each frame. Press goes to the topmost sensitive object under the
+/// pointer (OnPress(true)); moving more than <see cref="dragThreshold"/> screen pixels while held starts
+/// a drag (OnDragStart, then OnDrag(delta in UI pixels)); release sends OnPress(false), OnDragEnd after a
+/// drag, and OnClick when released over the object it was pressed on without having moved further than
+/// <see cref="clickThreshold"/>. Without a press, OnHover(true/false) follows the pointer. Events are
+/// method calls by name on the object's components (UIButton, UIEventListener and the game's own).
+/// </summary>
+public sealed class UIEventSystem
+{
+    /// <summary>The system the host runs; the static queries read it.</summary>
+    public static UIEventSystem? main { get; private set; }
+
+    public float dragThreshold = 5f;
+    public float clickThreshold = 40f;
+
+    GameObject? _hovered, _pressed, _lastHit;
+    Vector2 _pressPos, _lastPos;
+    bool _dragging, _hasLast;
+
+    public UIEventSystem() { main = this; }
+
+    /// <summary>True when the pointer is over a sensitive UI object this frame.</summary>
+    public static bool IsPointerOverUI => main?._lastHit is GameObject g && GameObject.IsAlive(g);
+    /// <summary>The sensitive UI object under the pointer, or null.</summary>
+    public static GameObject? hoveredObject => main?._lastHit is GameObject g && GameObject.IsAlive(g) ? g : null;
+    /// <summary>The object being pressed, or null.</summary>
+    public static GameObject? pressedObject => main?._pressed is GameObject g && GameObject.IsAlive(g) ? g : null;
+    /// <summary>True while a press has turned into a drag.</summary>
+    public static bool isDragging => main?._dragging ?? false;
+    /// <summary>Screen position of the last processed pointer.</summary>
+    public static Vector2 lastEventPosition => main?._lastPos ?? Vector2.zero;
+
+    /// <summary>Makes this the system the static queries read.</summary>
+    public void MakeMain() => main = this;
+
+    /// <summary>Feeds one frame of pointer state (screen pixels, origin bottom-left).</summary>
+    public void Process(Vector2 screen, bool down, bool held, bool up)
+    {
+        var hit = UIRaycaster.Raycast(screen);
+        _lastHit = hit;
+        if (!_hasLast) { _lastPos = screen; _hasLast = true; }
+
+        if (down)
+        {
+            if (_pressed != null) Release(hit, _lastPos);
+            SetHover(hit);
+            _pressed = hit;
+            _pressPos = screen;
+            _dragging = false;
+            if (hit != null) UIMessage.Send(hit, "OnPress", true);
+        }
+        else if (_pressed == null) SetHover(hit);
+
+        if (_pressed != null && (held || up) && !down)
+        {
+            var delta = screen - _lastPos;
+            if (!_dragging && (screen - _pressPos).magnitude > dragThreshold && Alive(_pressed))
+            {
+                _dragging = true;
+                UIMessage.Send(_pressed, "OnDragStart", null);
+            }
+            if (_dragging && delta.sqrMagnitude > 0f && Alive(_pressed))
+                UIMessage.Send(_pressed, "OnDrag", delta / ScaleOf(_pressed));
+        }
+
+        if (up && _pressed != null) Release(hit, screen);
+        _lastPos = screen;
+    }
+
+    /// <summary>Forgets any press and hover (scene changes, focus loss).</summary>
+    public void Reset()
+    {
+        _hovered = _pressed = _lastHit = null;
+        _dragging = false;
+        _hasLast = false;
+    }
+
+    void Release(GameObject? hit, Vector2 at)
+    {
+        var p = _pressed;
+        _pressed = null;
+        bool dragged = _dragging;
+        _dragging = false;
+        if (p == null || !Alive(p)) return;
+        if (dragged) UIMessage.Send(p, "OnDragEnd", null);
+        UIMessage.Send(p, "OnPress", false);
+        bool moved = (at - _pressPos).magnitude > clickThreshold;
+        if (hit == p && !moved && Alive(p)) UIMessage.Send(p, "OnClick", null);
+        SetHover(hit);
+    }
+
+    void SetHover(GameObject? hit)
+    {
+        if (hit == _hovered) return;
+        if (_hovered != null && Alive(_hovered)) UIMessage.Send(_hovered, "OnHover", false);
+        _hovered = hit;
+        if (hit != null) UIMessage.Send(hit, "OnHover", true);
+    }
+
+    static bool Alive(GameObject g) => GameObject.IsAlive(g) && g.activeInHierarchy;
+
+    static float ScaleOf(GameObject go)
+    {
+        var root = UISpace.RootOf(go.transform);
+        return root == null ? 1f : MathF.Max(1e-4f, root.pixelScale);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Veldmarsh.Engine;
+
+/// <summary>Mirroring of a sprite's picture.</summary>
+public enum UIFlip { Nothing, Horizontally, Vertically, Both }
