@@ -23,8 +23,8 @@ public sealed class UIEventDelegate
     {
         if (action != null) { action(); return; }
         if (methodName.Length == 0) return;
-        if (component != null) { if (!component.IsDestroyed) UIMessage.Call(component, methodName, null); }
-        else if (target != null && GameObject.IsAlive(target)) UIMessage.Send(target, methodName, null);
+        if (component != null) NamedCallbacks.Invoke(component, methodName);
+        else if (target != null) NamedCallbacks.Invoke(target, methodName);
     }
 
     /// <summary>Runs every handler of a list (a snapshot: handlers may change the list).</summary>
@@ -34,7 +34,7 @@ public sealed class UIEventDelegate
         foreach (var d in list.ToArray())
         {
             try { d.Execute(); }
-            catch (Exception e) { ResourceLog.Write($"[UI] Event handler failed: {e}"); }
+            catch (Exception e) { Debug.LogException(e); }
         }
     }
 

@@ -8,7 +8,7 @@ namespace Veldmarsh.Engine;
 /// <see cref="clickThreshold"/>. Without a press, OnHover(true/false) follows the pointer. Events are
 /// method calls by name on the object's components (UIButton, UIEventListener and the game's own).
 /// </summary>
-public sealed class UIEventSystem
+public sealed class UIEventSystem : IEngineSystem
 {
     /// <summary>The system the host runs; the static queries read it.</summary>
     public static UIEventSystem? main { get; private set; }
@@ -35,6 +35,15 @@ public sealed class UIEventSystem
 
     /// <summary>Makes this the system the static queries read.</summary>
     public void MakeMain() => main = this;
+
+    /// <summary>Each frame, after Update: reads the pointer from <see cref="Input"/>.</summary>
+    public void Frame(float dt, float unscaledDt)
+    {
+        var p = Input.mousePosition;
+        Process(new Vector2(p.x, p.y), Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0));
+    }
+
+    public void PhysicsStep(float fixedDt) { }
 
     /// <summary>Feeds one frame of pointer state (screen pixels, origin bottom-left).</summary>
     public void Process(Vector2 screen, bool down, bool held, bool up)

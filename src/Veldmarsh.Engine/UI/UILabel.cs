@@ -47,8 +47,7 @@ public sealed class UILabel : UIWidget
 
     public UITextLayoutResult ProcessText()
     {
-        var key = (_text, font, fontSize, width, height, overflowMethod, spacingX, spacingY, maxLineCount, supportEncoding, multiLine, color, Measurer);
-        if (_cache != null && Equals(_cacheKey, key)) return _cache;
+        if (_cache != null && Equals(_cacheKey, LayoutKey())) return _cache;
         var spans = UITextMarkup.Parse(_text, supportEncoding);
         var m = Measurer;
         UITextLayoutResult result;
@@ -73,10 +72,14 @@ public sealed class UILabel : UIWidget
                 break;
         }
         Align(result);
-        _cacheKey = (_text, font, fontSize, width, height, overflowMethod, spacingX, spacingY, maxLineCount, supportEncoding, multiLine, color, Measurer);
+        _cacheKey = LayoutKey();
         _cache = result;
         return result;
     }
+
+    // Everything the layout depends on (after any resize the layout made).
+    object LayoutKey() => (_text, font, fontSize, width, height, overflowMethod, spacingX, spacingY, maxLineCount,
+        (supportEncoding, multiLine, color, Measurer, alignment, verticalAlignment));
 
     UITextSettings Settings(int size, float maxW) => new(font, size, maxW, spacingX, spacingY, maxLineCount, color);
 

@@ -34,7 +34,7 @@ public static class UIMessage
         }
         catch (TargetInvocationException e)
         {
-            ResourceLog.Write($"[UI] {c.GetType().Name}.{method} failed: {e.InnerException}");
+            Debug.LogException(e.InnerException ?? e);
         }
         return true;
     }

@@ -14,7 +14,7 @@ public sealed class UIRoot : Component
     /// <summary>The screen size the root fits to; the host's screen unless replaced (tests).</summary>
     public static Func<Vector2> ScreenSize { get; set; } = DefaultScreenSize;
 
-    static Vector2 DefaultScreenSize() => new(720f, 1280f);
+    static Vector2 DefaultScreenSize() => new(Screen.width, Screen.height);
 
     static readonly List<UIRoot> _list = new();
     /// <summary>Every enabled root, oldest first.</summary>

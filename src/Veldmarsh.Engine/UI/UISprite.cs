@@ -16,6 +16,9 @@ public sealed class UISprite : UIWidget
     public bool invert;
     public UIFlip flip = UIFlip.Nothing;
 
+    /// <summary>Same as <see cref="type"/>; templates use this name because "type" names the component there.</summary>
+    public UISpriteType spriteType { get => type; set => type = value; }
+
     public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }
 
     /// <summary>The resource path of the picture ("" when none).</summary>

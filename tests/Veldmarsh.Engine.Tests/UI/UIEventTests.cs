@@ -1,0 +1,161 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Engine.Tests.UI;
+
+public class UIEventTests
+{
+    static UIButton Button(UIScene s, string name, int depth, Transform? parent = null, float x = 0, float y = 0, int w = 200, int h = 100)
+    {
+        var sprite = s.AddWidget<UISprite>(name, w, h, depth, parent, x, y);
+        sprite.spriteName = "btn";
+        return sprite.gameObject.AddComponent<UIButton>();
+    }
+
+    [Fact]
+    public void Topmost_is_panel_depth_then_widget_depth_then_hierarchy_order()
+    {
+        using var s = new UIScene();
+        var low = Button(s, "Low", 5);
+        var high = Button(s, "High", 9);
+        Assert.Same(high.gameObject, UIRaycaster.Raycast(s.Screen(0, 0)));
+        var panel = s.Add("Popup").AddComponent<UIPanel>();
+        panel.depth = 10;
+        var inPopup = Button(s, "InPopup", 0, panel.transform);
+        Assert.Same(inPopup.gameObject, UIRaycaster.Raycast(s.Screen(0, 0)));
+        var later = Button(s, "Later", 0, panel.transform);
+        Assert.Equal(new[] { "Later", "InPopup", "High", "Low" }, UIRaycaster.RaycastAll(s.Screen(0, 0)).Select(h => h.gameObject.name));
+    }
+
+    [Fact]
+    public void Hidden_transparent_disabled_and_clipped_objects_are_not_hit()
+    {
+        using var s = new UIScene();
+        var under = Button(s, "Under", 0);
+        var top = Button(s, "Top", 1);
+        top.GetComponent<UISprite>()!.alpha = 0f;
+        Assert.Same(under.gameObject, UIRaycaster.Raycast(s.Screen(0, 0)));
+        top.GetComponent<UISprite>()!.alpha = 1f;
+        top.isEnabled = false;
+        Assert.Same(under.gameObject, UIRaycaster.Raycast(s.Screen(0, 0)));
+        top.isEnabled = true;
+        top.gameObject.SetActive(false);
+        Assert.Same(under.gameObject, UIRaycaster.Raycast(s.Screen(0, 0)));
+
+        var list = s.Add("List", null, 0, 300).AddComponent<UIPanel>();
+        list.depth = 5;
+        list.clipping = UIClipping.SoftClip;
+        list.clipSize = new Vector2(400, 200);
+        var inside = Button(s, "Inside", 0, list.transform, 0, 0);
+        var outside = Button(s, "Outside", 0, list.transform, 0, -150);
+        Assert.Same(inside.gameObject, UIRaycaster.Raycast(s.Screen(0, 300)));
+        Assert.Null(UIRaycaster.Raycast(s.Screen(0, 150)));
+        list.clipOffset = new Vector2(0, -150); // scrolled: the window now shows the lower item
+        Assert.Same(outside.gameObject, UIRaycaster.Raycast(s.Screen(0, 150)));
+    }
+
+    [Fact]
+    public void A_full_screen_blocker_above_swallows_presses()
+    {
+        using var s = new UIScene();
+        int clicks = 0;
+        var below = Button(s, "Below", 0);
+        below.onClick.Add(new UIEventDelegate(() => clicks++));
+        var modal = s.Add("Modal").AddComponent<UIPanel>();
+        modal.depth = 50;
+        var blocker = s.AddWidget<UIWidget>("Blocker", 720, 1280, 0, modal.transform);
+        blocker.gameObject.AddComponent<UICollider>();
+        s.Tap(0, 0);
+        Assert.Equal(0, clicks);
+        Assert.True(UIEventSystem.IsPointerOverUI);
+        Assert.Same(blocker.gameObject, UIEventSystem.hoveredObject);
+        modal.gameObject.SetActive(false);
+        s.Tap(0, 0);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Click_needs_press_and_release_on_the_same_object()
+    {
+        using var s = new UIScene();
+        var log = new List<string>();
+        var a = Button(s, "A", 0, null, -200, 0);
+        var b = Button(s, "B", 0, null, 200, 0);
+        a.onClick.Add(new UIEventDelegate(() => log.Add("A")));
+        b.onClick.Add(new UIEventDelegate(() => log.Add("B")));
+        UIButton.OnClickSound = snd => log.Add("sound:" + (snd ?? "default"));
+        try
+        {
+            var pa = s.Screen(-200, 0); var pb = s.Screen(200, 0);
+            s.Host.PointerDown(pa.x, pa.y); s.Host.Step();
+            Assert.Equal(UIButtonState.Pressed, a.state);
+            s.Host.PointerMove(pb.x, pb.y); s.Host.Step();
+            s.Host.PointerUp(pb.x, pb.y); s.Host.Step();
+            Assert.Empty(log);
+            Assert.Equal(UIButtonState.Normal, a.state);
+
+            s.Tap(-200, 0);
+            b.clickSound = "sys_button";
+            s.Tap(200, 0);
+            Assert.Equal(new[] { "sound:default", "A", "sound:sys_button", "B" }, log);
+
+            log.Clear();
+            s.Tap(0, 400); // empty space
+            Assert.Empty(log);
+            Assert.False(UIEventSystem.IsPointerOverUI);
+        }
+        finally { UIButton.OnClickSound = null; }
+    }
+
+    sealed class Listener : MonoBehaviour
+    {
+        public List<string> calls = new();
+        public void OnConfirm() => calls.Add("OnConfirm");
+    }
+
+    [Fact]
+    public void Buttons_call_methods_by_name_and_listeners_get_press_drag_release()
+    {
+        using var s = new UIScene();
+        var listener = new GameObject("Listener").AddComponent<Listener>();
+        var ok = Button(s, "ConfirmButton", 0);
+        ok.onClick.Add(new UIEventDelegate(listener, "OnConfirm"));
+        ok.onClick.Add(new UIEventDelegate(listener, "NoSuchMethod"));
+        s.Tap(0, 0);
+        Assert.Equal(new[] { "OnConfirm" }, listener.calls);
+
+        var events = new List<string>();
+        var pad = s.AddWidget<UIWidget>("Pad", 300, 300, 0, null, 0, -400);
+        var l = UIEventListener.Get(pad.gameObject);
+        l.onPress = (g, down) => events.Add(down ? "press" : "unpress");
+        l.onDrag = (g, d) => events.Add($"drag {d.x:0}");
+        l.onRelease = g => events.Add("release");
+        l.onClick = g => events.Add("click");
+        var from = s.Screen(-100, -400);
+        s.Host.Drag(from.x, from.y, from.x + 100, from.y, frames: 2);
+        Assert.Equal(new[] { "press", "drag 50", "drag 50", "unpress", "release" }, events);
+    }
+
+    [Fact]
+    public void Toggles_in_a_group_keep_one_choice()
+    {
+        using var s = new UIScene();
+        UIToggle Make(string name, float x)
+        {
+            var w = s.AddWidget<UISprite>(name, 100, 100, 0, null, x, 0);
+            var t = w.gameObject.AddComponent<UIToggle>();
+            t.group = 3;
+            return t;
+        }
+        var a = Make("A", -200); var b = Make("B", 0);
+        int changes = 0;
+        b.onChange.Add(new UIEventDelegate(() => changes++));
+        s.Tap(-200, 0);
+        Assert.True(a.value);
+        s.Tap(0, 0);
+        Assert.Equal((false, true), (a.value, b.value));
+        s.Tap(0, 0); // pressing the chosen one again keeps it
+        Assert.True(b.value);
+        Assert.Same(b, UIToggle.GetActiveToggle(3));
+        Assert.Equal(1, changes);
+    }
+}

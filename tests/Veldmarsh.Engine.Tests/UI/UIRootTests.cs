@@ -1,0 +1,78 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Engine.Tests.UI;
+
+public class UIRootTests
+{
+    [Theory]
+    // screen, rule -> pixels per UI pixel, visible UI width and height
+    [InlineData(720, 1280, UIFitRule.FitWidth, 1f, 720f, 1280f)]
+    [InlineData(1080, 2400, UIFitRule.FitWidth, 1.5f, 720f, 1600f)]
+    [InlineData(1080, 2400, UIFitRule.FitHeight, 1.875f, 576f, 1280f)]
+    [InlineData(1280, 720, UIFitRule.FitHeight, 0.5625f, 2275.5557f, 1280f)]
+    [InlineData(1280, 720, UIFitRule.FitBoth, 0.5625f, 2275.5557f, 1280f)]
+    [InlineData(1440, 1280, UIFitRule.FitBoth, 1f, 1440f, 1280f)]
+    public void Fit_rule_gives_scale_and_visible_area(int sw, int sh, UIFitRule rule, float scale, float aw, float ah)
+    {
+        using var s = new UIScene(sw, sh);
+        s.Root.fitRule = rule;
+        Assert.Equal(scale, s.Root.pixelScale, 4);
+        Assert.Equal(aw, s.Root.activeWidth, 2);
+        Assert.Equal(ah, s.Root.activeHeight, 2);
+        // The screen's corners are the visible area's corners, and the conversion goes both ways.
+        Assert.Equal(new Vector2(-aw / 2, -ah / 2), s.Root.ScreenToUI(Vector2.zero));
+        Assert.Equal(new Vector2(aw / 2, ah / 2), s.Root.ScreenToUI(new Vector2(sw, sh)));
+        var p = new Vector2(123, 456);
+        Assert.Equal(p, s.Root.UIToScreen(s.Root.ScreenToUI(p)));
+    }
+
+    [Fact]
+    public void Widget_rects_follow_pivot_position_and_scale()
+    {
+        using var s = new UIScene();
+        var parent = s.Add("Panel", null, 100, 50);
+        parent.transform.localScale = new Vector3(2, 2, 1);
+        var w = s.AddWidget<UIWidget>("W", 40, 20, 0, parent.transform, 10, 0);
+        w.pivot = UIPivot.BottomLeft;
+        Assert.Equal(new UIRect(0, 0, 40, 20), w.localRect);
+        Assert.Equal(new UIRect(120, 50, 80, 40), w.uiRect);
+        w.pivot = UIPivot.TopRight;
+        Assert.Equal(new UIRect(40, 10, 80, 40), w.uiRect);
+        Assert.True(w.ContainsUIPoint(new Vector2(100, 30)));
+        Assert.False(w.ContainsUIPoint(new Vector2(130, 30)));
+    }
+
+    [Fact]
+    public void Anchors_pin_edges_to_the_root_and_to_a_parent_widget()
+    {
+        using var s = new UIScene(1080, 2400); // visible area 720 x 1600 with FitWidth
+        var bar = s.AddWidget<UIWidget>("TopBar", 10, 100);
+        bar.leftAnchor = new UIAnchor(s.Root.transform, 0f, 20f);
+        bar.rightAnchor = new UIAnchor(s.Root.transform, 1f, -20f);
+        bar.topAnchor = new UIAnchor(s.Root.transform, 1f, 0f);
+        bar.UpdateAnchors();
+        Assert.Equal(new UIRect(-340, 700, 680, 100), bar.uiRect);
+
+        var icon = s.AddWidget<UIWidget>("Icon", 50, 50, 0, bar.transform);
+        icon.rightAnchor = new UIAnchor(bar.transform, 1f, -10f);
+        icon.bottomAnchor = new UIAnchor(bar.transform, 0.5f, 0f);
+        icon.UpdateAnchors();
+        Assert.Equal(new UIRect(280, 750, 50, 50), icon.uiRect);
+        Assert.Equal((50, 50), (icon.width, icon.height));
+    }
+
+    [Fact]
+    public void Alpha_multiplies_through_parent_panels_and_widgets()
+    {
+        using var s = new UIScene();
+        var panel = s.Add("Dialog").AddComponent<UIPanel>();
+        panel.alpha = 0.5f;
+        var frame = s.AddWidget<UISprite>("Frame", 100, 100, 0, panel.transform);
+        frame.alpha = 0.5f;
+        var label = s.AddWidget<UILabel>("Text", 10, 10, 1, frame.transform);
+        label.alpha = 0.8f;
+        Assert.Equal(0.2f, label.finalAlpha, 4);
+        panel.alpha = 0f;
+        Assert.False(label.isVisible);
+    }
+}
