@@ -38,6 +38,19 @@ public sealed class PersistenceSettings
         set => _current = value ?? Default;
     }
 
+    public const string ResourcePath = "Data/persistence";
+
+    /// <summary>
+    /// Installs the settings of the text resource "Data/persistence" when the build ships one; otherwise
+    /// the current settings stay.
+    /// </summary>
+    public static void LoadShipped()
+    {
+        if (!Veldmarsh.Engine.Resources.Exists(ResourcePath, typeof(Veldmarsh.Engine.TextAsset))) return;
+        var asset = Veldmarsh.Engine.Resources.Load<Veldmarsh.Engine.TextAsset>(ResourcePath);
+        if (asset != null) Current = FromJson(asset.text);
+    }
+
     /// <summary>
     /// Reads settings from a JSON object with the optional members "tamperCheckConstant",
     /// "checkWords" (five texts), "keyNamePassphrase", "cipherPassphrase" and "salt" (sixteen

@@ -7,10 +7,13 @@ public static class Prefs
 
     public static bool IsInitialized => _initialized;
 
-    /// <summary>Installs the check words once per run; later calls do nothing.</summary>
+    /// <summary>
+    /// Reads the shipped persistence settings and installs the check words, once per run; later calls do nothing.
+    /// </summary>
     public static void Initialize()
     {
         if (_initialized) return;
+        PersistenceSettings.LoadShipped();
         var settings = PersistenceSettings.Current;
         EncryptedPlayerPrefs.SetCheckWords(settings.TamperCheckConstant, settings.CheckWords);
         _initialized = true;

@@ -31,3 +31,27 @@ public class PersistenceSettingsTests
         Assert.Equal(d.TamperCheckConstant, s.TamperCheckConstant);
     }
 }
+
+public class ShippedPersistenceSettingsTests : PersistenceFixture
+{
+    [Fact]
+    public void BootUsesTheSettingsTheBuildShips()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "veldmarsh-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Data"));
+        File.WriteAllText(Path.Combine(root, "Data", "persistence.json"), """{"tamperCheckConstant":"shipped"}""");
+        try
+        {
+            Veldmarsh.Engine.Resources.Root = root;
+            Prefs.ResetForNewRun();
+            Prefs.Initialize();
+            Assert.Equal("shipped", PersistenceSettings.Current.TamperCheckConstant);
+            Assert.Equal(Md5Hex.Of("int_shipped_amber_1"), EncryptedPlayerPrefs.Digest("int", 0, "1"));
+        }
+        finally
+        {
+            Veldmarsh.Engine.Resources.Root = null;
+            Directory.Delete(root, true);
+        }
+    }
+}
