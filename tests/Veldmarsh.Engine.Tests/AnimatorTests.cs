@@ -175,3 +175,83 @@ public class AnimatorTests
         public void Write(LogLevel level, string message) => lines.Add(message);
     }
 }
+
+public class AnimatorControllerDataTests
+{
+    const string Board = """
+    {
+      "defaultState": "Ready",
+      "states": [
+        { "name": "Ready", "clip": { "length": 1, "loop": true } },
+        { "name": "Open", "clip": { "length": 0.5,
+            "tracks": [ { "property": "LocalRotation", "keys": [ { "time": 0, "value": [90, 0, 0] }, { "time": 0.5, "value": [0, 0, 0], "ease": "easeOutQuad" } ] } ],
+            "events": [ { "time": 0.5, "functionName": "OnOpened" } ] } },
+        { "name": "Close", "clip": { "length": 0.5 }, "next": "Ready" },
+      ],
+      "transitions": [ { "from": "Any", "trigger": "Hit", "to": "Close" } ], // trailing commas and comments are fine
+    }
+    """;
+
+    [Fact]
+    public void Controller_loads_from_the_assets_once_and_drives_an_animator()
+    {
+        using var assets = new Content.TempAssets();
+        assets.Write("Animations/TargetBoard.json", Board);
+        var first = AnimatorControllers.Load("Animations/TargetBoard");
+        Assert.NotNull(first);
+        Assert.Same(first, AnimatorControllers.Load("Animations/TargetBoard"));
+        Assert.Equal(EaseType.easeOutQuad, first!.FindState("Open")!.clip!.tracks[0].keys[1].ease);
+
+        var go = new GameObject(World.Current, "board");
+        go.SetActive(false);
+        go.AddComponent<Animator>().controllerPath = "Animations/TargetBoard";
+        go.SetActive(true);
+        var anim = go.GetComponent<Animator>()!;
+        Assert.Equal("Ready", anim.GetCurrentState());
+        anim.Play("Open");
+        Assert.Equal(90f, go.transform.localEulerAngles.x, 2);
+        anim.Tick(0.5f);
+        Assert.Equal(0f, go.transform.localEulerAngles.x, 2);
+    }
+
+    [Theory]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"next\": \"B\" } ] }", "unknown state 'B'")]
+    [InlineData("{ \"states\": [], \"transitions\": [ { \"trigger\": \"t\", \"to\": \"X\" } ] }", "unknown state 'X'")]
+    [InlineData("{ \"stats\": [] }", "stats")]
+    [InlineData("{ \"states\": [ { \"name\": 3 } ] }", "string")]
+    [InlineData("[1, 2", "broken")]
+    public void Broken_controller_data_is_logged_and_gives_none(string json, string expectedInLog)
+    {
+        var saved = Debug.Sink;
+        var lines = new List<string>();
+        Debug.Sink = new ListSink(lines);
+        try { Assert.Null(AnimatorControllers.Parse(json, "Animations/Bad")); }
+        finally { Debug.Sink = saved; }
+        Assert.Contains(lines, l => l.Contains("Animations/Bad") && l.Contains(expectedInLog));
+    }
+
+    [Fact]
+    public void Missing_controller_path_leaves_the_animator_idle()
+    {
+        using var assets = new Content.TempAssets();
+        var saved = Debug.Sink;
+        Debug.Sink = new ListSink(new List<string>());
+        try
+        {
+            var go = new GameObject(World.Current, "board");
+            var anim = go.AddComponent<Animator>();
+            anim.controllerPath = "Animations/Nope";
+            go.SetActive(false);
+            go.SetActive(true);
+            anim.Tick(0.1f);
+            anim.Play("Open");
+            Assert.Equal("", anim.GetCurrentState());
+        }
+        finally { Debug.Sink = saved; }
+    }
+
+    sealed class ListSink(List<string> lines) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => lines.Add(message);
+    }
+}

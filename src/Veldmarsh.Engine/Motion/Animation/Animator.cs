@@ -17,11 +17,14 @@ public sealed class Animator : Component
     [NonSerialized] bool _poseDirty;
 
     public AnimatorController? controller;
+    /// <summary>Path under assets/ of a shared controller (see <see cref="AnimatorControllers"/>), used when <see cref="controller"/> is not set.</summary>
+    public string controllerPath = "";
     public float speed = 1f;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
     protected internal override void OnEnable()
     {
+        if (controller == null && controllerPath.Length > 0) controller = AnimatorControllers.Load(controllerPath);
         if (_state == null && controller != null && controller.EntryState.Length > 0) Play(controller.EntryState);
     }
 
