@@ -23,14 +23,15 @@ public sealed class PopupDialogController : MonoBehaviour
     public static Action? OpenMoreGameList { get; set; }
 
     /// <summary>Finds the UI root new dialogs go under; none puts them at the top of the scene.</summary>
-    public static Func<Transform?> FindUIRoot { get; set; } = () => GameObject.Find("UI Root")?.transform;
+    public static Func<Transform?> FindUIRoot { get; set; } = () =>
+        UIRoot.list.FirstOrDefault(r => r.isActiveAndEnabled && ReferenceEquals(r.gameObject.World, World.Current))?.transform;
 
     public object? eventListnerObject;
     public string confirmEventFuncName = "OnConfirm";
     public string cancelEventFuncName = "OnCancel";
-    public GameObject? dialogButtons;
-    public GameObject? titleLabel;
-    public GameObject? contextLabel;
+    public UIGrid? dialogButtons;
+    public UILabel? titleLabel;
+    public UILabel? contextLabel;
     public PopupType popupType;
 
     public string titleText = "";
@@ -85,11 +86,13 @@ public sealed class PopupDialogController : MonoBehaviour
     {
         var root = new GameObject("PopupDialog");
         if (parent != null) root.transform.SetParent(parent, false);
-        Child(root, "TitleLabel");
-        Child(root, "ContextLabel");
+        root.AddComponent<UIPanel>();
+        Child(root, "TitleLabel").AddComponent<UILabel>();
+        Child(root, "ContextLabel").AddComponent<UILabel>();
         var row = Child(root, ButtonRowName);
+        row.AddComponent<UIGrid>();
         foreach (var name in new[] { ConfirmButtonName, CancelButtonName, MoreGameButtonName })
-            Child(Child(row, name), "Label");
+            Child(Child(row, name), "Label").AddComponent<UILabel>();
         return root;
     }
 
@@ -104,9 +107,11 @@ public sealed class PopupDialogController : MonoBehaviour
         string cancelFunction, string confirmButtonName, bool exitGame)
     {
         popupType = type;
-        dialogButtons ??= transform.Find(ButtonRowName)?.gameObject;
-        titleLabel ??= transform.Find("TitleLabel")?.gameObject;
-        contextLabel ??= transform.Find("ContextLabel")?.gameObject;
+        dialogButtons ??= transform.Find(ButtonRowName)?.GetComponent<UIGrid>();
+        titleLabel ??= transform.Find("TitleLabel")?.GetComponent<UILabel>();
+        contextLabel ??= transform.Find("ContextLabel")?.GetComponent<UILabel>();
+        var panel = GetComponent<UIPanel>();
+        if (panel != null) panel.alpha = 0f; // the template's appear animation fades it in
 
         Button(ConfirmButtonName)?.SetActive(true);
         Button(CancelButtonName)?.SetActive(false);
@@ -117,8 +122,13 @@ public sealed class PopupDialogController : MonoBehaviour
 
         if (type == PopupType.MB_OKCancle) Button(CancelButtonName)?.SetActive(true);
 
+        SetButtonLabel(ConfirmButtonName, confirmButtonText);
+        SetButtonLabel(CancelButtonName, cancelButtonText);
+        dialogButtons?.Reposition();
         titleText = title ?? "";
         contextText = context ?? "";
+        if (titleLabel != null) titleLabel.text = titleText;
+        if (contextLabel != null) contextLabel.text = contextText;
 
         eventListnerObject = listener;
         confirmEventFuncName = confirmFunction ?? "";
@@ -129,6 +139,12 @@ public sealed class PopupDialogController : MonoBehaviour
     }
 
     public GameObject? Button(string name) => dialogButtons?.transform.Find(name)?.gameObject;
+
+    void SetButtonLabel(string button, string text)
+    {
+        var label = Button(button)?.transform.Find("Label")?.GetComponent<UILabel>();
+        if (label != null) label.text = text;
+    }
 
     public bool IsClosed => _closed;
 

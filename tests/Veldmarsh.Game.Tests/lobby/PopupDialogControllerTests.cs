@@ -85,11 +85,15 @@ public class PopupDialogControllerTests : GameFixture
         Assert.False(ok.Button("MoreGameButton")!.activeSelf);
         Assert.Equal(("OK", "Cancel"), (ok.confirmButtonText, ok.cancelButtonText));
         Assert.Equal(("Title", "Text"), (ok.titleText, ok.contextText));
+        Assert.Equal(("Title", "Text"), (ok.titleLabel!.text, ok.contextLabel!.text));
+        Assert.Equal("OK", ok.Button("ConfirmButton")!.transform.Find("Label")!.GetComponent<UILabel>()!.text);
+        Assert.Equal(0f, ok.GetComponent<UIPanel>()!.alpha);
 
         var both = Open(PopupType.MB_OKCancle, listener, "", "", "Retry", exitGame: true);
         Assert.True(both.Button("CancelButton")!.activeSelf);
         Assert.True(both.Button("MoreGameButton")!.activeSelf);
         Assert.Equal("Retry", both.confirmButtonText);
+        Assert.Equal("Retry", both.Button("ConfirmButton")!.transform.Find("Label")!.GetComponent<UILabel>()!.text);
         Assert.Equal((Vector3.one, Vector3.zero), (both.transform.localScale, both.transform.localPosition));
     }
 
@@ -103,6 +107,14 @@ public class PopupDialogControllerTests : GameFixture
         Assert.Same(first, PopupDialogController.TopMost());
         first.OnConfirm();
         Assert.Null(PopupDialogController.TopMost());
+    }
+
+    [Fact]
+    public void DialogGoesUnderTheUIRoot()
+    {
+        var root = new GameObject("UI Root").AddComponent<UIRoot>();
+        var d = Open(PopupType.MB_OK, null, "", "");
+        Assert.Same(root.transform, d.transform.parent);
     }
 
     [Fact]
