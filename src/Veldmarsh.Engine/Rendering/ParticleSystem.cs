@@ -29,6 +29,8 @@ public sealed class ParticleSystem : Component
     public float endSizeScale = 1f;
     /// <summary>Multiplier of world gravity.</summary>
     public float gravityModifier;
+    /// <summary>A constant velocity added to every particle's own (ambient particles drifting in a wind).</summary>
+    public Vector3 velocityOverLifetime = Vector3.zero;
     /// <summary>Particles per second.</summary>
     public float emissionRate = 10f;
     public List<ParticleBurst> bursts = new();
@@ -154,7 +156,7 @@ public sealed class ParticleSystem : Component
             p.age += dt;
             if (p.age >= p.startLifetime) { _particles.RemoveAt(i); continue; }
             p.velocity += g * dt;
-            p.position += p.velocity * dt;
+            p.position += (p.velocity + velocityOverLifetime) * dt;
             float k = p.normalizedAge;
             p.size = p.startSize * Mathf.LerpUnclamped(1f, endSizeScale, k);
             p.color = colorOverLifetime ? Color.Lerp(p.startColor, endColor, k) : p.startColor;

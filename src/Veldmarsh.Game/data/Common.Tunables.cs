@@ -21,7 +21,7 @@ public static partial class Common
     /// <summary>Scale of the bullet's movement per physics step.</summary>
     public const float flyAdjustValue = 0.675f;
     /// <summary>Scale from wind strength to bullet drift.</summary>
-    public const float windPowerAdjustValue = 0.00175f;
+    public static float windPowerAdjustValue = 0.00175f;
     /// <summary>Length of the profile's per-item arrays; item indexes stay below it.</summary>
     public const int maxItemCount = 32;
     /// <summary>Length of the profile's best-score array; course indexes stay below it.</summary>

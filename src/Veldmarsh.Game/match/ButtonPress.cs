@@ -1,0 +1,19 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Game;
+
+/// <summary>Feeds a button's press and release to a handler (the fire button's continuous fire).</summary>
+sealed class ButtonPress : MonoBehaviour
+{
+    Action<bool>? handler;
+
+    public static void Bind(GameObject? go, Action<bool> handler)
+    {
+        if (go == null) return;
+        var press = go.GetComponent<ButtonPress>() ?? go.AddComponent<ButtonPress>();
+        press.handler = handler;
+    }
+
+    /// <summary>The UI toolkit's press message: true on press, false on release.</summary>
+    public void OnPress(bool isPressed) => handler?.Invoke(isPressed);
+}

@@ -1,0 +1,149 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Game;
+
+public partial class InGameManager
+{
+    bool isScopeGaugePulsing;
+
+    static readonly Color GaugeCyan = new(0f, 1f, 1f, 1f);
+    static readonly Color GaugeOrange = new(255f / 255f, 175f / 255f, 0f, 1f);
+    static readonly Color GaugeRed = Color.red;
+    static readonly Color TimeRedOutline = new(1f, 0f, 0f, 20f / 255f);
+    static readonly Color TimeWhiteOutline = new(0f, 0f, 0f, 20f / 255f);
+
+    /// <summary>Every frame: the back key, the scope-time gauge, the clock and the time-out and no-target ends.</summary>
+    void PerFrameWatch()
+    {
+        HandleBackKey();
+        if (isStageLevelDataMissing) return;
+        if (IsOnline && !isMyTurnOnline()) return;
+        WatchScopeGauge();
+        WatchClock();
+        Hud.Reposition(leftButtonsGrid);
+        WatchNoTarget();
+    }
+
+    /// <summary>Whether it is this device's turn in an online match (supplied by the network side; always true without it).</summary>
+    public Func<bool> isMyTurnOnline = () => true;
+
+    void HandleBackKey()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (Hud.IsShown(loadingPanel) || Hud.IsShown(loadingTopPanel) || AdMobMediationManager.Instance.isPlayInterstitial) return;
+        var dialog = PopupDialogController.TopMost();
+        if (dialog != null)
+        {
+            dialog.AndroidBackKey();
+            return;
+        }
+        if (CloseOpenPopupView()) return;
+        if (!(IsSinglePlayer || PlayMode == GamePlayMode.OfflineBattle) || isGoMainLobby) return;
+        bool resultShown = Hud.IsShown(Hud.Child(stageSuccessResultGroup, "Buttons")) && Hud.IsShown(stageSuccessResultGroup)
+            || Hud.IsShown(Hud.Child(stageFailResultGroup, "Buttons")) && Hud.IsShown(stageFailResultGroup)
+            || Hud.IsShown(Hud.Child(rushResultGroup, "Buttons")) && Hud.IsShown(rushResultGroup);
+        if (resultShown)
+        {
+            OnExitButtonCancel();
+            OnResultConfirm();
+            Services.PlaySFX("sys_back_button");
+        }
+        else if (!GameObject.IsAlive(exitDialogObject) && isGamePlaying)
+        {
+            Services.PlaySFX("sys_back_button");
+            OnExitButton();
+        }
+    }
+
+    void WatchScopeGauge()
+    {
+        bool pulses = !IsFirstStageNeverCleared || PlayMode == GamePlayMode.Single_Mini || PlayMode == GamePlayMode.OfflineBattle;
+        if (!pulses) return;
+        var shooter = mainPlayer;
+        if (shooter == null || shooter.zoomTime <= 0f) return;
+        float fill = shooter.remainZoomTime / shooter.zoomTime;
+        Hud.SetFill(remainScopeTimeGameZoomUI, fill);
+        if (fill > 0.5f)
+        {
+            Hud.SetColor(remainScopeTimeGameZoomUI, GaugeCyan);
+            if (isScopeGaugePulsing)
+            {
+                isScopeGaugePulsing = false;
+                Hud.SetPulsing(remainScopeTimeGameZoomUI, false);
+                Hud.SetPulsing(warringAlertUI, false);
+            }
+        }
+        else if (!isScopeGaugePulsing)
+        {
+            isScopeGaugePulsing = true;
+            Hud.SetColor(remainScopeTimeGameZoomUI, GaugeOrange);
+            Hud.SetColor(warringAlertUI, GaugeOrange);
+            Hud.SetPulsing(remainScopeTimeGameZoomUI, true);
+            Hud.SetPulsing(warringAlertUI, true);
+            Hud.Show(warringAlertUI, true);
+            if (stageController == null || stageController.stageEndState == StageEndState.NotYet) SetHeartHeatSound(true);
+        }
+        else if (fill < 0.3f)
+        {
+            Hud.SetColor(remainScopeTimeGameZoomUI, GaugeRed);
+            Hud.SetColor(warringAlertUI, GaugeRed);
+        }
+    }
+
+    void WatchClock()
+    {
+        var sc = stageController;
+        if (sc == null) return;
+        if (sc.remainTime < sc.waringRemainTime)
+        {
+            if (sc.remainTime > 0f && sc.stageEndState == StageEndState.NotYet) SetTimeTickSound(true);
+            Hud.SetLabelColor(remainTimeLabel, Color.red, TimeRedOutline);
+        }
+        else
+        {
+            Hud.SetLabelColor(remainTimeLabel, Color.white, TimeWhiteOutline);
+        }
+        if (sc.remainTime > 0f)
+        {
+            Hud.SetText(remainTimeLabel, sc.remainTime.ToString("00.00", Inv));
+            return;
+        }
+        Hud.SetText(remainTimeLabel, "00.00");
+        if (gameFlowState != InGameFlowState.End && sc.stageEndState == StageEndState.NotYet && sc.isTimeOut)
+        {
+            if (NowStage == null || !NowStage.isRushMode) sc.CheckEndGame(true);
+            SetGameState(InGameFlowState.End);
+        }
+    }
+
+    void WatchNoTarget()
+    {
+        var sc = stageController;
+        if (!IsSinglePlayer || sc == null || !sc.isCheckNoTarget) return;
+        if (sc.stageEndState != StageEndState.NotYet || MainRemainBulletCount <= 0) return;
+        if (gameFlowState == InGameFlowState.End) return;
+        if (sc.CheckEndGame(false)) SetGameState(InGameFlowState.End);
+    }
+
+    public void SetHeartHeatSound(bool isOn)
+    {
+        if (isOn)
+        {
+            if (isHeartBeatSound) return;
+            Services.PlaySFX("ingame_heartbeat", 0f, true);
+        }
+        else Services.StopSFX("ingame_heartbeat");
+        isHeartBeatSound = isOn;
+    }
+
+    public void SetTimeTickSound(bool isOn)
+    {
+        if (isOn)
+        {
+            if (isTimeTickSound) return;
+            Services.PlaySFX("std_ingame_timecount", 0f, true);
+        }
+        else Services.StopSFX("std_ingame_timecount");
+        isTimeTickSound = isOn;
+    }
+}

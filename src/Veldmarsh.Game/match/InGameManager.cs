@@ -1,0 +1,633 @@
+using System.Collections;
+using Veldmarsh.Engine;
+using Debug = Veldmarsh.Engine.Debug;
+using Random = Veldmarsh.Engine.Random;
+
+namespace Veldmarsh.Game;
+
+/// <summary>
+/// The one controller of a match scene: sets the scene up for the chosen stage, drives the play through
+/// its flow states, scores the shots, draws the wind and runs the buttons of the match and result screens.
+/// The class is split over several files by concern (flow, watch, scoring, results, wind, items, stage end).
+/// </summary>
+public partial class InGameManager : MonoBehaviour
+{
+    public const string StageLevelDataPath = "Prefabs/StageLevelData/";
+
+    // ---- state ----
+    public InGameFlowState gameFlowState = InGameFlowState.Initilaize;
+    public bool isInitialize;
+    public bool isUsedZoomItemInTurn;
+    public IInGameShooter? mainPlayer, rivalPlayer, offlineBattlePlayer2;
+    public Vector3 windVector = Vector3.zero;
+    public float windMaxValue, windMinValue;
+    public int apearBonusCount;
+    public GameObject? bonusTargetObject;
+    public bool isMultiPauseLeaveRoom;
+    public bool isGamePlaying;
+    public int rifleRepairDiaPrice, rifleRepairGoldPrice;
+    public float emoticonTimer;
+    public int emoticonWaitingTime = 5;
+    public int soundComboCount;
+    public int stageContinueCount;
+    public bool isChangeDefaltBullet;
+    public bool isGameStart;
+    public GameObject? beforeBonusHitBulletObj;
+    public bool isRewardAdsSuccess;
+    public int rewardVideoPrice, stageClearCoin;
+    public bool isSendMultiRematchRequest, isRecMultiRematchRequest;
+    public bool isGoMainLobby;
+    public float defaultWidth, defaultHeight;
+    public GameObject? exitDialogObject;
+    public bool isHeartBeatSound, isTimeTickSound;
+    public Vector3 netRivalWind = Vector3.zero;
+    public float lasSendMoveAimTime;
+    public bool isOfflineBattleMoveTargetReset;
+    public bool isRivalDisConnected;
+    public bool isUsedContinue;
+    public StageControllerBase? stageController;
+    public Coroutine? stageControlLogicUpdate;
+    public string beforeStagePrefName = "";
+    public GameObject? bulletController;
+
+    /// <summary>The stage object now loaded (its root carries <see cref="stageController"/>).</summary>
+    public GameObject? stageObject;
+
+    /// <summary>True when the stage content could not be created and the match went back to the lobby.</summary>
+    public bool isStageLevelDataMissing;
+
+    /// <summary>
+    /// Entry actions of the two-player states (<c>Network_Wait</c>, <c>Network_TurnTimeOut</c>, <c>Network_End</c>),
+    /// supplied by the two-player turn logic; without it those states do nothing.
+    /// </summary>
+    public Func<InGameFlowState, IEnumerator?>? twoPlayerStateEntry;
+
+    static GamePlayMode PlayMode => GameManager.Instance.gamePlayMode;
+    static bool IsSinglePlayer => PlayMode <= GamePlayMode.Single_Mini;
+    static bool IsOnline => PlayMode >= GamePlayMode.Multi_1 && PlayMode <= GamePlayMode.Multi_5;
+    static UserInfo User => Common.mainUserInfo!;
+    static StageData? NowStage => Common.nowStageData;
+    static IInGameServices Services => InGameServices.Current;
+
+    /// <summary>Single-stage play while the first stage has never been cleared.</summary>
+    static bool IsTutorialStage => PlayMode == GamePlayMode.Single_Stage && (Common.mainUserInfo?.currentStageIndex ?? 0) == 0;
+    static bool IsFirstStageNeverCleared => (Common.mainUserInfo?.currentStageIndex ?? 0) == 0;
+
+    /// <summary>Bullets left in the local player's gun (0 without a shooter).</summary>
+    public int MainRemainBulletCount => mainPlayer?.remainBulletCount ?? 0;
+
+    /// <summary>Whether a target of the stage is still up (for an autoplayer and the end check).</summary>
+    public bool HasTargetsAlive => stageController != null && stageController.HasActiveTargetContainer();
+
+    // ---- lifecycle ----
+
+    protected override void Awake()
+    {
+        if (defaultWidth == 0f) defaultWidth = Screen.width;
+        if (defaultHeight == 0f) defaultHeight = Screen.height;
+        BindScreenElements();
+        BindShooters();
+        isGameStart = false;
+        StartCoroutine(SceneSetUp());
+    }
+
+    protected override void Start()
+    {
+        AdMobMediationManager.Instance.HideBanner();
+        AdMobMediationManager.Instance.LoadInterstitialAdx();
+        BindFireButton();
+        if (isStageLevelDataMissing) return;
+        SetGameState(InGameFlowState.Initilaize);
+    }
+
+    protected override void Update() => PerFrameWatch();
+
+    protected override void FixedUpdate()
+    {
+        if (emoticonGroups != null && emoticonGroups.activeSelf)
+        {
+            emoticonTimer += Time.deltaTime;
+            if (emoticonTimer > emoticonWaitingTime)
+            {
+                Hud.Show(emoticonGroups, false);
+                emoticonTimer = 0f;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var user = Common.mainUserInfo;
+        if (user != null)
+        {
+            var rifle = GameDataBase.GetInstance().GetRifleData(user.currentRiffleIndex);
+            var bullet = GameDataBase.GetInstance().GetBulletData(user.currentBulletIndex);
+            if (rifle != null) Resources.Unload("Prefabs/Bullet/" + rifle.prefName);
+            if (bullet != null) Resources.Unload("Prefabs/Bullet/" + bullet.prefName);
+        }
+        if (GameObject.IsAlive(stageObject)) GameObject.Destroy(stageObject);
+    }
+
+    /// <summary>The app was paused (true) or resumed (false).</summary>
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (!pause) return;
+        if (IsOnline)
+        {
+            if (isMultiPauseLeaveRoom) return;
+            isMultiPauseLeaveRoom = true;
+            onlinePauseLeaveRoom?.Invoke();
+            return;
+        }
+        if (!IsSinglePlayer) return;
+        OnExitButton();
+        Hud.Show(remainScopeTimeGameZoomUI, false);
+        mainPlayer?.SetWaitPosition();
+    }
+
+    /// <summary>Online modes: what leaving the room on pause does (supplied by the network side).</summary>
+    public Action? onlinePauseLeaveRoom;
+
+    // ---- scene set-up ----
+
+    IEnumerator SceneSetUp()
+    {
+        isChangeDefaltBullet = false;
+        isMultiPauseLeaveRoom = false;
+        isSendMultiRematchRequest = false;
+        isRecMultiRematchRequest = false;
+        isGoMainLobby = false;
+
+        Hud.Show(emoticonButton, IsOnline);
+        Hud.Show(emoticonGroups, false);
+
+        EnsureGameDataLoaded();
+        if (Common.nowStageData == null && !AdoptSceneStage())
+        {
+            MissingStageLevelData();
+            yield break;
+        }
+
+        HideAllAtSetUp();
+
+        var stage = NowStage!;
+        var content = CreateStageContent(stage);
+        if (content == null)
+        {
+            MissingStageLevelData();
+            yield break;
+        }
+        AdoptStageContent(content, stage);
+        beforeStagePrefName = stage.stagePrefName;
+        if (PlayMode == GamePlayMode.Single_Stage && IsFirstStageNeverCleared)
+            Hud.Show(content.transform.FindDeep("TutorialPointSphere")?.gameObject, false);
+
+        if (mainPlayer != null)
+        {
+            mainPlayer.userInfo = Common.mainUserInfo;
+            mainPlayer.Initilaize();
+        }
+        if (IsSinglePlayer)
+        {
+            if (mainPlayer != null) mainPlayer.gameObject.SetActive(true);
+            if (rivalPlayer != null) rivalPlayer.gameObject.SetActive(false);
+        }
+
+        Hud.Show(tutorial_1_EquipRifle_Desc, false);
+        Hud.Show(tutorial_2_Aim_Desc, false);
+        Hud.Show(tutorial_3_Shot_Desc, false);
+        var rifle = GameDataBase.GetInstance().GetRifleData(User.currentRiffleIndex);
+        if (rifle != null) Services.PreloadSFX(rifle.shotSoundName);
+        rifleRepairDiaPrice = 0;
+        rifleRepairGoldPrice = 0;
+        emoticonTimer = 0f;
+        emoticonWaitingTime = 5;
+        yield return null;
+    }
+
+    /// <summary>A match scene opened without the boot sequence loads the data and a profile itself.</summary>
+    static void EnsureGameDataLoaded()
+    {
+        var db = GameDataBase.GetInstance();
+        if (db.stageDatas.Count > 0 && Common.mainUserInfo != null) return;
+        Prefs.Initialize();
+        if (db.stageDatas.Count == 0) db.LoadData();
+        if (Common.mainUserInfo == null)
+        {
+            Common.mainUserInfo = new UserInfo();
+            Common.mainUserInfo.LoadData();
+        }
+    }
+
+    /// <summary>
+    /// No stage was chosen: play the stage whose controller is already in the scene, as a stage game,
+    /// with plenty of help items.
+    /// </summary>
+    bool AdoptSceneStage()
+    {
+        var present = GameObject.FindObjectOfType<StageControllerBase>();
+        if (present == null) return false;
+        StageData? found = null;
+        foreach (var s in GameDataBase.GetInstance().stageDatas.Values.OrderBy(s => s.index))
+            if (s.stagePrefName == present.name) { found = s; break; }
+        if (found == null) return false;
+        GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
+        Common.nowStageData = found;
+        User.zoomItemCount = 99;
+        User.noWindItemCount = 99;
+        return true;
+    }
+
+    /// <summary>The stage content is missing: say so and go back to the lobby instead of leaving a dead scene.</summary>
+    void MissingStageLevelData()
+    {
+        Debug.Log("Not found stage level data.");
+        isStageLevelDataMissing = true;
+        isGamePlaying = false;
+        PopupDialogController.Create(StringDatabase.GetString("UI_DialogTitleMessage"), StringDatabase.GetString("SYSTEM_MSG_Error"),
+            PopupType.MB_OK, gameObject, "OnMissingStageConfirm", "", "", false);
+    }
+
+    /// <summary>The missing-stage dialog's OK.</summary>
+    public void OnMissingStageConfirm() => StartCoroutine(LoadLobbyScene());
+
+    void HideAllAtSetUp()
+    {
+        foreach (var go in new[]
+        {
+            stageInfoTop?.gameObject, singleModeInfoTop?.gameObject, multiTunbaseInfoTop, inGameTimmerObject,
+            changeWeaponButton, disableWindUseItemButton, zoomUseItemButton, bulletRemainCountGroup,
+            rifleRepairNoticeLabel, rifleRepairCompleteNoticeLabel, changeDefaltBulletNoticeLabel, weaponRepairAlert,
+            comboGroups, exitButton, stageSuccessResultGroup, stageFailResultGroup, rushResultGroup, startGroup,
+            windContainer, remainScopeTimeGameZoomUI, warringAlertUI, levelupGroup, loadingPanel,
+        })
+            Hud.Show(go, false);
+    }
+
+    /// <summary>Creates the stage object of <paramref name="stage"/>; null (after logging) when its template is missing.</summary>
+    GameObject? CreateStageContent(StageData stage)
+    {
+        Prefab? template = null;
+        try { template = Resources.Load<Prefab>(StageLevelDataPath + stage.stagePrefName); }
+        catch (Exception e) { Debug.LogException(e); }
+        if (template == null)
+        {
+            Debug.Log("Not found stage level data.");
+            return null;
+        }
+        return template.Instantiate();
+    }
+
+    /// <summary>Makes <paramref name="content"/> the stage object: its controller replaces any other.</summary>
+    void AdoptStageContent(GameObject content, StageData stage)
+    {
+        var controller = content.GetComponentInChildren<StageControllerBase>(true);
+        foreach (var other in GameObject.FindObjectsOfType<StageControllerBase>())
+            if (other != controller && GameObject.IsAlive(other.gameObject)) GameObject.DestroyImmediate(other.gameObject);
+        stageObject = content;
+        stageController = controller;
+        if (stageController != null) stageController.stageData = stage;
+    }
+
+    // ---- flow ----
+
+    /// <summary>Enters <paramref name="state"/> and starts its entry action; the routine is returned so a caller can wait for it.</summary>
+    public Coroutine SetGameState(InGameFlowState state)
+    {
+        gameFlowState = state;
+        rewardVideoPrice = 0;
+        stageClearCoin = 0;
+        return StartCoroutine(EntryAction(state));
+    }
+
+    IEnumerator EntryAction(InGameFlowState state) => state switch
+    {
+        InGameFlowState.Initilaize => InitilaizeState(),
+        InGameFlowState.Start => StartState(),
+        InGameFlowState.Wait => WaitState(),
+        InGameFlowState.FlyBullet => FlyBulletState(),
+        InGameFlowState.ReachedBullet => ReachedBulletState(),
+        InGameFlowState.End => EndState(),
+        InGameFlowState.Network_Wait or InGameFlowState.Network_TurnTimeOut or InGameFlowState.Network_End =>
+            twoPlayerStateEntry?.Invoke(state) ?? Nothing(),
+        _ => Nothing(),
+    };
+
+    static IEnumerator Nothing() { yield break; }
+
+    /// <summary>Forces the stage's end check and ends the play.</summary>
+    public void OnForceEndProcess()
+    {
+        stageController?.CheckEndGame(true);
+        SetGameState(InGameFlowState.End);
+    }
+
+    /// <summary>Stops the stage rules routine that runs and starts a new one for the current controller.</summary>
+    void RestartLogicUpdate()
+    {
+        if (stageControlLogicUpdate != null) StopCoroutine(stageControlLogicUpdate);
+        stageControlLogicUpdate = null;
+        if (stageController != null) stageControlLogicUpdate = stageController.StartCoroutine(stageController.LogicUpdate());
+    }
+
+    IEnumerator InitilaizeState()
+    {
+        isGoMainLobby = false;
+        isGameStart = false;
+        soundComboCount = 0;
+        stageContinueCount = 0;
+        isGamePlaying = true;
+
+        bool repaired = AutoRepairRifle();
+        CheckWeaponRepairAlert();
+
+        GameManager.Instance.showedInterstitialAdCount += 1;
+
+        Hud.Show(comboGroups, false);
+        Hud.Show(exitButton, false);
+        Hud.Show(inGameTimmerObject, false);
+        Hud.SetButtonEnabled(zoomButton, false);
+        Hud.SetButtonEnabled(fireButton, false);
+        Hud.SetButtonEnabled(contButton, false);
+        stageController?.Initialize();
+
+        var stage = NowStage!;
+        switch (PlayMode)
+        {
+            case GamePlayMode.Single_Stage:
+                if (stageInfoTop != null)
+                {
+                    stageInfoTop.Initialize(Hud.Format(StringDatabase.GetString("UI_GetPoint"), stage.score0), stage.limitBullet);
+                    Hud.Show(stageInfoTop.gameObject, true);
+                }
+                break;
+            case GamePlayMode.Single_Mode:
+                if (singleModeInfoTop != null)
+                {
+                    singleModeInfoTop.Initialize(StoredBestScore());
+                    Hud.Show(singleModeInfoTop.gameObject, true);
+                }
+                break;
+            case GamePlayMode.Single_Mini:
+                if (singleModeInfoTop != null)
+                {
+                    singleModeInfoTop.InitializeMini(stage.limitBullet);
+                    Hud.Show(singleModeInfoTop.gameObject, true);
+                }
+                break;
+            default:
+                Hud.Show(multiTunbaseInfoTop, true);
+                break;
+        }
+
+        Hud.Replay(magzineInfoUI);
+        if (mainPlayer != null) mainPlayer.isPlayerControl = false;
+        Hud.SetText(remainTimeLabel, (stageController?.remainTime ?? stage.limitTime).ToString("00.00", Inv));
+        windMaxValue = stage.windMax;
+        windMinValue = stage.windMin;
+
+        SetGameState(InGameFlowState.Start);
+        IntializeDebugInfo();
+
+        if (repaired) StartCoroutine(RifleRepairCompleteNotice());
+        else if (IsEquippedRifleWornOut()) StartCoroutine(RifleRepairNotice());
+
+        ResetItemButtonsInfo();
+        ColourDistanceMarkers(stage);
+        yield return null;
+    }
+
+    /// <summary>The stored best score of the chosen single-mode course.</summary>
+    static long StoredBestScore()
+    {
+        var course = Common.singleModeData;
+        if (course == null) return 0;
+        var best = User.singleModeBestScore;
+        return course.index >= 0 && course.index < best.Length ? best[course.index] : 0;
+    }
+
+    bool AutoRepairRifle()
+    {
+        var rifle = GameDataBase.GetInstance().GetRifleData(User.currentRiffleIndex);
+        if (rifle == null || !User.isAutoRepair) return false;
+        int durability = RifleDurability();
+        rifleRepairDiaPrice = rifle.GetRepairPriceDia(durability);
+        rifleRepairGoldPrice = rifle.GetRepairPriceGold(durability);
+        return User.autoRifleRepair();
+    }
+
+    static int RifleDurability()
+    {
+        var d = User.riffleDurability;
+        int i = User.currentRiffleIndex;
+        return i >= 0 && i < d.Length ? d[i] : 0;
+    }
+
+    static bool IsEquippedRifleWornOut()
+    {
+        var rifle = GameDataBase.GetInstance().GetRifleData(User.currentRiffleIndex);
+        return rifle != null && RifleDurability() == 0 && rifle.durability != -1;
+    }
+
+    IEnumerator StartState()
+    {
+        mainPlayer?.SetWaitPosition();
+        rivalPlayer?.SetWaitPosition();
+        var stage = NowStage!;
+        Services.PlaySFX("std_ingame_stagestart");
+        mainPlayer?.ResetPlayer(stage.limitBullet);
+
+        if (PlayMode == GamePlayMode.Single_Stage)
+        {
+            Hud.Replay(startGroup);
+            Hud.Show(startGroup, true);
+            Hud.SetText(Hud.Child(startGroup, "StageLabel") ?? Hud.FirstLabel(startGroup), (stage.index + 1).ToString(Inv));
+            if (mainPlayer != null) yield return StartCoroutine(mainPlayer.StartDirection());
+            OnChangeWind(Vector3.zero);
+            yield return new WaitForSeconds(1.4f);
+            if (IsFirstStageNeverCleared) Hud.Show(tutorial_1_EquipRifle_Desc, true);
+            if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
+            if (mainPlayer != null) mainPlayer.isPlayerControl = true;
+            Hud.SetButtonEnabled(contButton, true);
+            RestartLogicUpdate();
+            Hud.Show(startGroup, false);
+            Hud.Show(exitButton, true);
+            if (stage.limitTime > 0) Hud.Show(inGameTimmerObject, true);
+            if (IsFirstStageNeverCleared)
+            {
+                Hud.Show(exitButton, false);
+                Hud.Show(changeWeaponButton, false);
+                Hud.Show(disableWindUseItemButton, false);
+                Hud.Show(zoomUseItemButton, false);
+            }
+        }
+        else if (IsSinglePlayer)
+        {
+            if (mainPlayer != null) StartCoroutine(mainPlayer.StartDirection());
+            Hud.Show(readyLabel, true);
+            Hud.Replay(readyLabel);
+            yield return new WaitForSeconds(1.7f);
+            Hud.Show(readyLabel, false);
+            Hud.Show(goLabel, true);
+            Hud.Replay(goLabel);
+            StartCoroutine(HideLater(goLabel, 1f));
+            if (mainPlayer != null) mainPlayer.isPlayerControl = true;
+            Hud.SetButtonEnabled(contButton, true);
+            OnChangeWind(Vector3.zero);
+            if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
+            RestartLogicUpdate();
+            Hud.Show(exitButton, true);
+            if (stage.limitTime > 0) Hud.Show(inGameTimmerObject, true);
+        }
+        else
+        {
+            rivalPlayer?.ResetPlayer(stage.limitBullet);
+            if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
+            RestartLogicUpdate();
+            isInitialize = true;
+            if (PlayMode == GamePlayMode.OfflineBattle)
+            {
+                Hud.Show(exitButton, true);
+                SetGameState(InGameFlowState.Network_Wait);
+            }
+        }
+        apearBonusCount = 0;
+        isGameStart = true;
+        yield return null;
+    }
+
+    static IEnumerator HideLater(GameObject? go, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        Hud.Show(go, false);
+    }
+
+    IEnumerator WaitState()
+    {
+        mainPlayer?.ChangeBullet(User.currentBulletIndex, false);
+        isUsedContinue = false;
+        mainPlayer?.ResetGunGuntrollerPosition();
+        StageObjectResetPosition();
+
+        if (stageController != null && stageController.isActiveAndEnabled && stageController.CheckEndGame(false))
+        {
+            SetGameState(InGameFlowState.End);
+        }
+        else
+        {
+            mainPlayer?.ResetAimRotation(new Vector3(Random.Range(-2f, 2f), Random.Range(-2f, 2f), 0f));
+            OnChangeWind(Vector3.zero);
+            if (mainPlayer != null) mainPlayer.isPlayerControl = true;
+        }
+
+        mainPlayer?.SetWaitPosition();
+        stageController?.AllStopMoveTarget(false);
+        TrySpawnBonusTarget();
+        yield return null;
+    }
+
+    /// <summary>Before a shot: with a small chance (at most three per play, one at a time) a bonus box drops in.</summary>
+    void TrySpawnBonusTarget()
+    {
+        if (GameObject.IsAlive(bonusTargetObject) || apearBonusCount > 2 || stageObject == null) return;
+        if (!(Random.Range(0f, 100f) < Common.apearBonusTargetPer)) return;
+        bool cash = Random.Range(0f, 100f) < Common.apearCashTargetPer;
+        float x = Random.Range(-3f, 3f);
+        float z = Random.Range(20f, 30f);
+        var wall = stageObject.transform.Find("MeterSign/End Wall") ?? stageObject.transform.Find("MeterSign (1)/End Wall");
+        if (wall != null)
+        {
+            float limit = wall.position.z - wall.lossyScale.z / 2f;
+            if (z > limit) z = limit - 1f;
+        }
+        var template = Resources.Load<Prefab>("Prefabs/Target" + (cash ? "/ParachuteBoxCashTarget" : "/ParachuteBoxCoinTarget"));
+        if (template == null)
+        {
+            Debug.Log("Not found bonus target.");
+            return;
+        }
+        var box = template.Instantiate(stageObject.transform);
+        box.transform.position = new Vector3(x, 0f, z);
+        bonusTargetObject = box;
+        apearBonusCount += 1;
+    }
+
+    IEnumerator FlyBulletState()
+    {
+        SetTimeTickSound(false);
+        SetHeartHeatSound(false);
+        Hud.Show(exitButton, false);
+        if (!IsSinglePlayer)
+        {
+            if (mainPlayer != null) mainPlayer.isPlayerControl = false;
+            if (rivalPlayer != null) rivalPlayer.isPlayerControl = false;
+        }
+        Hud.Show(remainScopeTimeGameZoomUI, false);
+        Hud.Show(warringAlertUI, false);
+        Hud.Replay(magzineInfoUI);
+        string remain = MainRemainBulletCount.ToString(Inv);
+        if (stageInfoTop != null) Hud.SetText(stageInfoTop.remainBulletLabel, remain);
+        if (PlayMode == GamePlayMode.Single_Mini && singleModeInfoTop != null) Hud.SetText(singleModeInfoTop.remainBulletLabel, remain);
+        if (mainPlayer != null) mainPlayer.isPlayerControl = false;
+        stageController?.AllStopMoveTarget(true);
+        yield return null;
+    }
+
+    IEnumerator ReachedBulletState()
+    {
+        yield return new WaitForSeconds(2f);
+        if (IsSinglePlayer)
+        {
+            SetGameState(InGameFlowState.Wait);
+            if (gameFlowState != InGameFlowState.End) Hud.Show(exitButton, true);
+        }
+        else if (PlayMode == GamePlayMode.OfflineBattle)
+        {
+            SetGameState(InGameFlowState.Network_Wait);
+            if (gameFlowState != InGameFlowState.End) Hud.Show(exitButton, true);
+        }
+        if (isChangeDefaltBullet)
+        {
+            StartCoroutine(ChangeDefaltBulletNotice());
+            isChangeDefaltBullet = false;
+        }
+        yield return null;
+    }
+
+    IEnumerator EndState()
+    {
+        if (!isGamePlaying) yield break;
+        isGamePlaying = false;
+
+        SetTimeTickSound(false);
+        SetHeartHeatSound(false);
+        Hud.Show(remainScopeTimeGameZoomUI, false);
+        Hud.Show(exitButton, false);
+        Hud.SetButtonEnabled(zoomButton, false);
+        Hud.SetButtonEnabled(fireButton, false);
+        Hud.SetButtonEnabled(contButton, false);
+        if (mainPlayer != null) mainPlayer.isPlayerControl = false;
+        CloseEquipmentView();
+
+        if (PlayMode == GamePlayMode.Single_Mode || PlayMode == GamePlayMode.Single_Mini)
+            yield return StartCoroutine(ScoreAttackResult());
+        else if (PlayMode == GamePlayMode.Single_Stage && stageController != null && stageController.stageEndState == StageEndState.Success)
+            yield return StartCoroutine(StageClearResult());
+        else if (PlayMode == GamePlayMode.Single_Stage)
+            ShowStageFailResult();
+    }
+
+    void ShowStageFailResult()
+    {
+        Services.PlaySFX("std_failstage");
+        Hud.Show(stageFailResultGroup, true);
+        int price = StageMedalRules.ContinuePrice(Common.stageContinueCashValue, stageContinueCount);
+        Hud.SetText(Hud.Child(stageFailResultGroup, "ContinueButtonGroups/ContinueButtonUseCash/CashLabel"), price.ToString("#,##0", Inv));
+        Hud.SetText(Hud.Child(stageFailResultGroup, "BulletGroups/ContinueAddBulletLabel"), Common.stageContinueAddBullet.ToString(Inv));
+        Hud.SetText(Hud.Child(stageFailResultGroup, "ContinueDescLabel"),
+            Hud.Format(StringDatabase.GetString("UI_GameContinueDesc"), Common.stageContinueAddBullet));
+        Hud.Show(Hud.Child(stageFailResultGroup, "Buttons"), true);
+    }
+
+    static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+}
