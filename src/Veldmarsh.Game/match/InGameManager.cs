@@ -211,7 +211,14 @@ public partial class InGameManager : MonoBehaviour
         var db = GameDataBase.GetInstance();
         if (db.stageDatas.Count > 0 && Common.mainUserInfo != null) return;
         Prefs.Initialize();
-        if (db.stageDatas.Count == 0) db.LoadData();
+        try
+        {
+            if (db.stageDatas.Count == 0) db.LoadData();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
         if (Common.mainUserInfo == null)
         {
             Common.mainUserInfo = new UserInfo();

@@ -165,6 +165,7 @@ public class InGameManagerTests : MatchFixture
     StageData Course(int index, int limitTime = 3)
     {
         WriteStage("Course_0", 3);
+        AddStage(0, "Course_0");
         Common.singleModeData = new SingleModeData { index = index, stagePrefName = "Course", limitTime = limitTime, limitBullet = 99 };
         return new StageData
         {
