@@ -68,14 +68,20 @@ public static class ComponentRegistry
 
     static void ScanAllLocked()
     {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies()) ScanLocked(asm);
-        // Assemblies referenced by the program but not touched yet (the game's, when the host starts).
+        var loaded = AppDomain.CurrentDomain.GetAssemblies().ToList();
         var entry = Assembly.GetEntryAssembly();
-        if (entry == null) return;
-        foreach (var name in entry.GetReferencedAssemblies())
+        if (entry != null) loaded.Add(entry);
+        foreach (var asm in loaded) ScanLocked(asm);
+        // Our own assemblies referenced but not touched yet (the game's, when the host starts).
+        foreach (var asm in loaded)
         {
-            if (name.Name == null || !name.Name.StartsWith("Veldmarsh", StringComparison.Ordinal)) continue;
-            try { ScanLocked(Assembly.Load(name)); } catch (Exception ex) when (ex is IOException or BadImageFormatException) { }
+            if (asm.IsDynamic) continue;
+            foreach (var name in asm.GetReferencedAssemblies())
+            {
+                if (name.Name == null || !name.Name.StartsWith("Veldmarsh", StringComparison.Ordinal)) continue;
+                if (Scanned.Any(a => a.GetName().Name == name.Name)) continue;
+                try { ScanLocked(Assembly.Load(name)); } catch (Exception ex) when (ex is IOException or BadImageFormatException) { }
+            }
         }
     }
 

@@ -89,7 +89,9 @@ public sealed class UIButton : Component, IUIInteractive
             // Keep the widget's own alpha: fades belong to tweens, not to the button state.
             w.color = new Color(c.r, c.g, c.b, w.color.a);
         }
-        target.transform.localScale = _state == UIButtonState.Pressed ? Vector3.Scale(_defaultScale, pressedScale) : _defaultScale;
+        // Only buttons that scale touch the transform, so scale tweens on other buttons are left alone.
+        if (pressedScale != Vector3.one)
+            target.transform.localScale = _state == UIButtonState.Pressed ? Vector3.Scale(_defaultScale, pressedScale) : _defaultScale;
     }
 
     void OnHover(bool over) { if (isEnabled && _state != UIButtonState.Pressed) SetState(over ? UIButtonState.Hover : UIButtonState.Normal); }

@@ -20,8 +20,8 @@ public sealed class UIRoot : Component
     /// <summary>Every enabled root, oldest first.</summary>
     public static IReadOnlyList<UIRoot> list => _list;
 
-    /// <summary>The first enabled root in the active world, or null.</summary>
-    public static UIRoot? current => _list.FirstOrDefault(r => r.isActiveAndEnabled);
+    /// <summary>The first enabled root in the current world, or null.</summary>
+    public static UIRoot? current => _list.FirstOrDefault(r => r.isActiveAndEnabled && r.gameObject.World == World.Current);
 
     protected internal override void OnEnable() { if (!_list.Contains(this)) _list.Add(this); }
     protected internal override void OnDisable() => _list.Remove(this);

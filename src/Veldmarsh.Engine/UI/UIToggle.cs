@@ -38,7 +38,7 @@ public sealed class UIToggle : Component, IUIInteractive
         if (_value == state) return;
         if (state && group != 0)
             foreach (var other in All.ToArray())
-                if (other != this && other.group == group && other._value) other.ForceOff(notify);
+                if (other != this && other.group == group && other._value && other.gameObject.World == gameObject.World) other.ForceOff(notify);
         _value = state;
         Show();
         if (notify) Notify();
@@ -62,5 +62,6 @@ public sealed class UIToggle : Component, IUIInteractive
     void Show() { if (activeSprite != null && !activeSprite.IsDestroyed) activeSprite.alpha = _value ? 1f : 0f; }
 
     /// <summary>The toggle that is on in a group, or null.</summary>
-    public static UIToggle? GetActiveToggle(int group) => All.FirstOrDefault(t => t.group == group && t._value);
+    public static UIToggle? GetActiveToggle(int group) =>
+        All.FirstOrDefault(t => t.group == group && t._value && !t.IsDestroyed && t.gameObject.World == World.Current);
 }

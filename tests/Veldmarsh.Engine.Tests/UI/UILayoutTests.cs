@@ -79,3 +79,24 @@ public class UILayoutTests
         Assert.Equal(150, plain.width);
     }
 }
+
+public class UITableTests
+{
+    [Fact]
+    public void Table_sizes_rows_and_columns_to_their_largest_cells()
+    {
+        using var s = new UIScene();
+        var table = s.Add("Table").AddComponent<UITable>();
+        table.columns = 2;
+        table.padding = new Vector2(5, 5);
+        var sizes = new[] { (100, 40), (60, 80), (120, 20), (10, 10) };
+        foreach (var (w, h) in sizes) s.AddWidget<UIWidget>($"c{w}", w, h, 0, table.transform, 500, 500);
+        table.Reposition();
+        var rects = table.transform.Children.Select(c => c.GetComponent<UIWidget>()!.uiRect).ToList();
+        // Column widths 120 and 60, row heights 80 and 20, 5 px padding around every cell.
+        Assert.Equal((5f, -5f), (rects[0].xMin, rects[0].yMax));
+        Assert.Equal((135f, -5f), (rects[1].xMin, rects[1].yMax));
+        Assert.Equal((5f, -95f), (rects[2].xMin, rects[2].yMax));
+        Assert.Equal((135f, -95f), (rects[3].xMin, rects[3].yMax));
+    }
+}
