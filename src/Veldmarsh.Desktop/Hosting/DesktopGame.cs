@@ -65,6 +65,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _fonts = FontLibrary.FromAssets();
         _renderer = new FrameRenderer(GraphicsDevice, _fonts);
         _blit = new SpriteBatch(GraphicsDevice);
+        FontTextMeasurer.Install(_fonts);
     }
 
     void OnResize()

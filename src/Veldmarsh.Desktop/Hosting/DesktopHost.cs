@@ -21,6 +21,8 @@ public static class DesktopHost
         {
             var host = new HeadlessHost(width, height, seed);
             DesktopSession.Resize(width, height);
+            // Labels lay out with the fonts they are drawn with, as in the game.
+            var measurer = FontTextMeasurer.Install(OffscreenRenderer.SharedFontLibrary);
             try
             {
                 EngineContent.Install();
@@ -32,6 +34,7 @@ public static class DesktopHost
             finally
             {
                 host.Shutdown();
+                UILabel.Measurer = measurer;
             }
         });
     }

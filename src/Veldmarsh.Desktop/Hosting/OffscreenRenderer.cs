@@ -9,7 +9,7 @@ namespace Veldmarsh.Desktop.Hosting;
 /// </summary>
 public sealed class OffscreenRenderer : IFrameRenderer, IDisposable
 {
-    static readonly Lazy<FontLibrary> SharedFonts = new(() => FontLibrary.FromAssets());
+    static readonly Lazy<FontLibrary> SharedFonts = new(() => FontLibrary.FromAssets(AssetRoot.Locate()));
     readonly int _width, _height;
     FrameRenderer? _renderer;
 
@@ -24,6 +24,9 @@ public sealed class OffscreenRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Fonts used by every offscreen renderer (assets/Fonts, or a system font on a developer machine).</summary>
     public static FontLibrary Fonts => GraphicsThread.Shared.Invoke(_ => SharedFonts.Value);
+
+    /// <summary>The shared fonts, for code already running on the graphics thread.</summary>
+    internal static FontLibrary SharedFontLibrary => SharedFonts.Value;
 
     /// <summary>Draws the world as it is now and returns the picture.</summary>
     public RenderedFrame Capture(World world) => GraphicsThread.Shared.Invoke(device =>

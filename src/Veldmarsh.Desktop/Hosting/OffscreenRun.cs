@@ -17,6 +17,7 @@ internal static class OffscreenRun
         {
             using var fonts = FontLibrary.FromAssets();
             using var renderer = new FrameRenderer(device, fonts);
+            FontTextMeasurer.Install(fonts);
             renderer.SetSize(session.Options.Width, session.Options.Height);
             int exitCode = 0;
             while (!session.QuitRequested)

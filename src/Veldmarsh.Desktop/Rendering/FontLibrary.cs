@@ -4,13 +4,16 @@ using Veldmarsh.Engine;
 namespace Veldmarsh.Desktop.Rendering;
 
 /// <summary>
-/// The game's fonts: every .ttf/.otf under assets/Fonts joined into one font system, so a glyph missing
-/// from the first font is taken from the next (one code path for all scripts). Glyphs are rasterised on
-/// demand at the sizes asked for. When assets/Fonts has no font, a system sans-serif is used so a
-/// developer machine still shows text; the game ships its own.
+/// The game's fonts from assets/Fonts, addressed by file name without extension ("NotoSans-Regular",
+/// "NotoSans-Bold"). Each font is a font system whose glyphs are rasterised on demand; fonts of the
+/// other families are chained behind it, so a character one file lacks (another script) comes from the
+/// next. When assets/Fonts holds no font, a system sans-serif stands in so a developer machine shows text;
+/// the game ships its own.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
+    public const string DefaultFont = "NotoSans-Regular";
+
     static readonly string[] SystemFallbacks =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -19,38 +22,24 @@ public sealed class FontLibrary : IDisposable
         "/System/Library/Fonts/Supplemental/Arial.ttf",
     };
 
-    readonly FontSystem _system;
-    readonly Dictionary<int, SpriteFontBase> _bySize = new();
+    readonly Dictionary<string, string> _files = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, byte[]?> _bytes = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, FontSystem?> _systems = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<(string, int), SpriteFontBase> _fonts = new();
+    readonly string _default;
 
-    /// <summary>The font files in use, in fallback order.</summary>
-    public IReadOnlyList<string> Files { get; }
+    /// <summary>Font names in use (file names without extension).</summary>
+    public IReadOnlyCollection<string> Names => _files.Keys;
 
-    public bool HasFonts => Files.Count > 0;
+    public bool HasFonts => _files.Count > 0;
 
     public FontLibrary(IEnumerable<string> files)
     {
-        _system = new FontSystem(new FontSystemSettings
-        {
-            FontResolutionFactor = 1f,
-            KernelWidth = 0,
-            KernelHeight = 0,
-            PremultiplyAlpha = true,
-            TextureWidth = 1024,
-            TextureHeight = 1024,
-        });
-        var used = new List<string>();
-        foreach (var f in files)
-        {
-            try { _system.AddFont(File.ReadAllBytes(f)); used.Add(f); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
-            {
-                Console.Error.WriteLine($"[Fonts] Cannot use font '{f}': {e.Message}");
-            }
-        }
-        Files = used;
+        foreach (var f in files) _files.TryAdd(Path.GetFileNameWithoutExtension(f), f);
+        _default = _files.ContainsKey(DefaultFont) ? DefaultFont : _files.Keys.OrderBy(k => k, StringComparer.Ordinal).FirstOrDefault() ?? "";
     }
 
-    /// <summary>Fonts from assets/Fonts (the game's regular face first), else a system fallback.</summary>
+    /// <summary>Fonts from assets/Fonts, else a system fallback.</summary>
     public static FontLibrary FromAssets(string? assetsRoot = null)
     {
         assetsRoot ??= Resources.Root;
@@ -61,7 +50,7 @@ public sealed class FontLibrary : IDisposable
             if (Directory.Exists(dir))
                 files.AddRange(Directory.EnumerateFiles(dir, "*.*", SearchOption.AllDirectories)
                     .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-                    .OrderBy(FallbackRank).ThenBy(f => f, StringComparer.Ordinal));
+                    .OrderBy(f => f, StringComparer.Ordinal));
         }
         if (files.Count == 0)
         {
@@ -72,22 +61,101 @@ public sealed class FontLibrary : IDisposable
         return new FontLibrary(files);
     }
 
-    /// <summary>Regular Latin faces first, then the other scripts, bold faces last.</summary>
-    static int FallbackRank(string file)
+    /// <summary>
+    /// The font for a label's font name at a pixel size; <paramref name="bold"/> picks the family's bold
+    /// face when there is one. Unknown names use the default font; null when there is no font at all.
+    /// </summary>
+    public SpriteFontBase? Get(string? name, bool bold, float pixelSize)
     {
-        var name = Path.GetFileNameWithoutExtension(file);
-        int rank = name.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 2 : 0;
-        if (name.Equals("NotoSans-Regular", StringComparison.OrdinalIgnoreCase) || name.Equals("NotoSans", StringComparison.OrdinalIgnoreCase)) rank -= 1;
-        return rank;
-    }
-
-    /// <summary>The font at a pixel size (rounded, at least 1).</summary>
-    public SpriteFontBase Get(float pixelSize)
-    {
-        int size = Math.Clamp((int)MathF.Round(pixelSize), 1, 512);
-        if (!_bySize.TryGetValue(size, out var font)) _bySize[size] = font = _system.GetFont(size);
+        string resolved = Resolve(name, bold);
+        if (resolved.Length == 0) return null;
+        int size = Math.Clamp((int)MathF.Round(pixelSize), 1, 1024);
+        if (_fonts.TryGetValue((resolved, size), out var font)) return font;
+        var system = SystemFor(resolved);
+        if (system == null) return null;
+        font = system.GetFont(size);
+        _fonts[(resolved, size)] = font;
         return font;
     }
 
-    public void Dispose() => _system.Dispose();
+    string Resolve(string? name, bool bold)
+    {
+        string n = string.IsNullOrEmpty(name) || !_files.ContainsKey(name) ? _default : name;
+        if (bold && n.Length > 0 && !n.Contains("Bold", StringComparison.OrdinalIgnoreCase))
+        {
+            string candidate = Family(n) + "-Bold";
+            if (_files.ContainsKey(candidate)) n = candidate;
+        }
+        return n;
+    }
+
+    static string Family(string name)
+    {
+        int dash = name.IndexOf('-');
+        return dash > 0 ? name[..dash] : name;
+    }
+
+    FontSystem? SystemFor(string name)
+    {
+        if (_systems.TryGetValue(name, out var existing)) return existing;
+        var system = new FontSystem(new FontSystemSettings
+        {
+            FontResolutionFactor = 1f,
+            KernelWidth = 0,
+            KernelHeight = 0,
+            PremultiplyAlpha = true,
+            TextureWidth = 1024,
+            TextureHeight = 1024,
+        });
+        int added = 0;
+        foreach (var file in Chain(name))
+        {
+            var bytes = Bytes(file);
+            if (bytes == null) continue;
+            try { system.AddFont(bytes); added++; }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                Console.Error.WriteLine($"[Fonts] Cannot use font '{file}': {e.Message}");
+                _bytes[file] = null;
+            }
+        }
+        if (added == 0) { system.Dispose(); system = null; }
+        _systems[name] = system;
+        return system;
+    }
+
+    /// <summary>The font itself, then one face of every other family (the same weight where there is one).</summary>
+    IEnumerable<string> Chain(string name)
+    {
+        yield return name;
+        bool bold = name.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+        string family = Family(name);
+        foreach (var group in _files.Keys.Where(k => Family(k) != family).GroupBy(Family).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var pick = group.OrderBy(k => k.Contains("Bold", StringComparison.OrdinalIgnoreCase) == bold ? 0 : 1)
+                .ThenBy(k => k.Contains("Regular", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+                .ThenBy(k => k, StringComparer.Ordinal).First();
+            yield return pick;
+        }
+    }
+
+    byte[]? Bytes(string name)
+    {
+        if (_bytes.TryGetValue(name, out var b)) return b;
+        try { b = File.ReadAllBytes(_files[name]); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[Fonts] Cannot read font '{_files[name]}': {e.Message}");
+            b = null;
+        }
+        _bytes[name] = b;
+        return b;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems.Values) s?.Dispose();
+        _systems.Clear();
+        _fonts.Clear();
+    }
 }

@@ -1,24 +1,88 @@
 using Microsoft.Xna.Framework.Graphics;
 using Veldmarsh.Engine;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Veldmarsh.Desktop.Rendering;
 
-/// <summary>The UI part of a frame, drawn over the 3D views with a sprite batch.</summary>
+/// <summary>
+/// The UI part of a frame, over the 3D views: every enabled UI root of the world, oldest first, drawn from
+/// its draw list (the UI model decides order, layout, alignment and clipping) and scaled from the virtual
+/// resolution to the target by the root's fit rule. Clip rectangles become scissor rectangles.
+/// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    readonly GraphicsDevice _device;
     readonly TextureCache _textures;
     readonly FontLibrary _fonts;
-    readonly SpriteBatch _batch;
+    readonly UiBatch _batch;
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
     {
-        _device = device; _textures = textures; _fonts = fonts;
-        _batch = new SpriteBatch(device);
+        _textures = textures; _fonts = fonts;
+        _batch = new UiBatch(device);
     }
 
     public void Render(World world, int width, int height)
     {
+        foreach (var root in UIRoot.list.ToArray())
+        {
+            if (root.IsDestroyed || !root.isActiveAndEnabled || root.gameObject.World != world) continue;
+            var map = new UiSpaceMapper(root, width, height);
+            _batch.Begin(width, height);
+            foreach (var item in UIDrawList.Build(root))
+            {
+                _batch.SetClip(item.clipRect is UIRect clip ? map.ToTarget(clip) : null);
+                var shape = new UiItemShape(map, item);
+                if (item.kind == UIDrawKind.Label) DrawLabel(item, shape, map);
+                else
+                {
+                    var texture = item.texture != null ? _textures.Get(item.texture) : _textures.GetResource(item.texturePath);
+                    if (texture == null) continue;
+                    UiSpriteDrawer.Draw(_batch, shape, item, texture, SpaceConversion.ToXnaPremultiplied(item.color));
+                }
+            }
+            _batch.Flush();
+        }
+    }
+
+    void DrawLabel(UIDrawItem item, in UiItemShape shape, in UiSpaceMapper map)
+    {
+        if (item.runs.Count == 0 || item.fontSize <= 0) return;
+        float sx = MathF.Abs(item.scale.x), sy = MathF.Abs(item.scale.y);
+        float pixelSize = item.fontSize * sy * map.Scale;
+        if (pixelSize < 1f) return;
+        float rotation = -item.rotation * Mathf.Deg2Rad;
+        float spacing = item.widget is UILabel label ? label.spacingX * sx * map.Scale : 0f;
+        var offsets = EffectOffsets(item, shape, sx, sy);
+        var effectColour = SpaceConversion.ToXnaPremultiplied(item.effectColor);
+        foreach (var run in item.runs)
+        {
+            if (run.text.Length == 0) continue;
+            var font = _fonts.Get(item.font, run.bold, pixelSize);
+            if (font == null) return;
+            float k = pixelSize / font.FontSize;
+            var scale = new XVector2(k * (sy > 0f ? sx / sy : 1f), k);
+            var position = map.ToTarget(run.topLeft);
+            foreach (var offset in offsets)
+                font.DrawText(_batch, run.text, position + offset, effectColour, rotation, XVector2.Zero, scale, 0f, spacing);
+            font.DrawText(_batch, run.text, position, SpaceConversion.ToXnaPremultiplied(run.color), rotation, XVector2.Zero, scale, 0f, spacing);
+        }
+    }
+
+    /// <summary>Target-pixel offsets of the shadow or outline copies drawn under the text.</summary>
+    static XVector2[] EffectOffsets(UIDrawItem item, in UiItemShape shape, float sx, float sy)
+    {
+        float dx = item.effectDistance.x * sx, dy = item.effectDistance.y * sy;
+        return item.effect switch
+        {
+            UILabelEffect.Shadow => new[] { shape.Offset(dx, -dy) },
+            UILabelEffect.Outline => new[] { shape.Offset(dx, dy), shape.Offset(-dx, dy), shape.Offset(dx, -dy), shape.Offset(-dx, -dy) },
+            UILabelEffect.Outline8 => new[]
+            {
+                shape.Offset(dx, dy), shape.Offset(-dx, dy), shape.Offset(dx, -dy), shape.Offset(-dx, -dy),
+                shape.Offset(dx, 0), shape.Offset(-dx, 0), shape.Offset(0, dy), shape.Offset(0, -dy),
+            },
+            _ => Array.Empty<XVector2>(),
+        };
     }
 
     public void Dispose() => _batch.Dispose();

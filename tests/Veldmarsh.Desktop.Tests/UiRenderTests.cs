@@ -1,0 +1,127 @@
+using Veldmarsh.Desktop.Hosting;
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Desktop.Tests;
+
+/// <summary>The UI drawn over a 3D scene, checked on real pixels.</summary>
+public class UiRenderTests
+{
+    const int W = 360, H = 640; // half the virtual 720 x 1280: everything appears at half size
+
+    static UIRoot Root()
+    {
+        var root = new GameObject("UI Root").AddComponent<UIRoot>();
+        root.fitRule = UIFitRule.FitWidth;
+        return root;
+    }
+
+    static T Widget<T>(UIRoot root, string name, Vector2 position, int width, int height) where T : UIWidget, new()
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = position;
+        var w = go.AddComponent<T>();
+        w.width = width; w.height = height;
+        return w;
+    }
+
+    static void SolidPicture(TempPictures pics, string path, byte r, byte g, byte b) => pics.Add(path, 8, 8, (_, _) => (r, g, b, 255));
+
+    static Camera Camera()
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.From255(20, 20, 60);
+        return cam;
+    }
+
+    [Fact]
+    public void ACubeASpriteAndALabelAllShow()
+    {
+        using var pics = new TempPictures();
+        SolidPicture(pics, "Graphics/UI/box", 255, 200, 0);
+        var frame = DesktopHost.RunOffscreen(_ =>
+        {
+            Camera();
+            var cube = new GameObject("Cube").AddComponent<MeshRenderer>();
+            cube.transform.position = new Vector3(0, 0, 5);
+            cube.sharedMaterial = new Material(Color.From255(200, 40, 40)) { lit = false };
+
+            var root = Root();
+            var sprite = Widget<UISprite>(root, "Box", new Vector2(-200, 400), 200, 100); // upper left in UI space
+            sprite.spriteName = "Graphics/UI/box";
+            var label = Widget<UILabel>(root, "Title", new Vector2(0, -400), 600, 120);  // lower part
+            label.text = "VELDMARSH";
+            label.fontSize = 80;
+            label.color = Color.white;
+        }, 0.05f, W, H).Keep("ui-over-scene");
+
+        Assert.Equal(((byte)200, (byte)40, (byte)40), frame.PixelAt(W / 2, H / 2));
+        // The sprite: 200 x 100 virtual pixels around (-200, 400) -> target centre (80, 120).
+        Assert.Equal(((byte)255, (byte)200, (byte)0), frame.PixelAt(80, 120));
+        Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(80 - 60, 120)); // just left of it
+        // The label: white glyph pixels in its box, none above it.
+        int text = frame.CountDifferent(30, H / 2 + 200 - 30, W - 60, 60, (20, 20, 60), 40);
+        Assert.True(text > 200, $"label pixels: {text}");
+        Assert.Equal(0, frame.CountDifferent(30, H / 2 + 120, W - 60, 40, (20, 20, 60), 40));
+    }
+
+    [Fact]
+    public void ColourMarkupColoursPartsOfALabel()
+    {
+        var frame = DesktopHost.RunOffscreen(_ =>
+        {
+            Camera();
+            var label = Widget<UILabel>(Root(), "Score", Vector2.zero, 700, 200);
+            label.text = "[FF0000]RED[-] [00FF00]GREEN[-]";
+            label.fontSize = 100;
+        }, 0.05f, W, H).Keep("markup");
+
+        int red = 0, green = 0;
+        for (int y = H / 2 - 40; y < H / 2 + 40; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var (r, g, b) = frame.PixelAt(x, y);
+                if (r > 180 && g < 80) red++;
+                if (g > 180 && r < 80) green++;
+            }
+        Assert.True(red > 100 && green > 100, $"red {red}, green {green}");
+    }
+
+    [Fact]
+    public void AFilledSpriteShowsOnlyItsPartAndAClippedPanelCutsItsChildren()
+    {
+        using var pics = new TempPictures();
+        SolidPicture(pics, "Graphics/UI/bar", 0, 220, 0);
+        var frame = DesktopHost.RunOffscreen(_ =>
+        {
+            Camera();
+            var root = Root();
+            var bar = Widget<UISprite>(root, "Bar", new Vector2(0, 300), 600, 100);
+            bar.spriteName = "Graphics/UI/bar";
+            bar.type = UISpriteType.Filled;
+            bar.fillDirection = UIFillDirection.Horizontal;
+            bar.fillAmount = 0.25f; // the left quarter: virtual x -300..-150
+
+            var panelGo = new GameObject("Clip");
+            panelGo.transform.SetParent(root.transform, false);
+            panelGo.transform.localPosition = new Vector3(0, -300, 0);
+            var panel = panelGo.AddComponent<UIPanel>();
+            panel.clipping = UIClipping.SoftClip;
+            panel.clipSize = new Vector2(200, 200);
+            var inside = new GameObject("Wide");
+            inside.transform.SetParent(panelGo.transform, false);
+            var wide = inside.AddComponent<UISprite>();
+            wide.width = 600; wide.height = 100;
+            wide.spriteName = "Graphics/UI/bar";
+        }, 0.05f, W, H).Keep("fill-and-clip");
+
+        // Bar: target x = virtual x / 2 + 180; y = 320 - 150 = 170.
+        Assert.Equal(((byte)0, (byte)220, (byte)0), frame.PixelAt(180 - 140, 170));
+        Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(180 + 50, 170));
+        // Clipped sprite: 600 wide but the panel shows only virtual x -100..100 (target 130..230) at y = 470.
+        Assert.Equal(((byte)0, (byte)220, (byte)0), frame.PixelAt(180, 470));
+        Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(180 + 80, 470));
+        Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(180 - 80, 470));
+    }
+}
