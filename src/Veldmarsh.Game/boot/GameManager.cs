@@ -28,9 +28,6 @@ public sealed class GameManager : MonoBehaviour
     public Texture2D? crossPromotionBannerImage;
     public bool isFirstShowMoreGame;
 
-    /// <summary>Hides the banner advert before a restart; set by the ads service when it starts.</summary>
-    public static Action? HideBannerAction { get; set; }
-
     public static GameManager Instance
     {
         get
@@ -131,7 +128,7 @@ public sealed class GameManager : MonoBehaviour
     /// <summary>Restarts the whole game at the boot scene, in the language now chosen.</summary>
     public void GameRestart()
     {
-        HideBannerAction?.Invoke();
+        AdMobMediationManager.Instance.HideBanner();
         GameDataBase.GetInstance().Initialize();
         defalutLanguage = Common.GetSystemLanguage();
         SceneManager.LoadScene(IntroSceneName);

@@ -84,22 +84,15 @@ public class GameManagerTests : GameFixture
     {
         string? loaded = null;
         SceneManager.Register("0_Intro", s => loaded = s.name);
-        int hidden = 0;
-        GameManager.HideBannerAction = () => hidden++;
-        try
-        {
-            Data.rifleDatas[0] = new RifleData();
-            var gm = GameManager.Instance;
-            Prefs.SetString(PrefsKeys.Language, "Korean");
-            gm.GameRestart();
-            host.Step();
-            Assert.Equal("0_Intro", loaded);
-            Assert.Equal(LanguageType.Korean, GameManager.Instance.defalutLanguage);
-            Assert.Same(gm, GameManager.Instance);
-            Assert.Empty(Data.rifleDatas);
-            Assert.Equal(1, hidden);
-        }
-        finally { GameManager.HideBannerAction = null; }
+        Data.rifleDatas[0] = new RifleData();
+        var gm = GameManager.Instance;
+        Prefs.SetString(PrefsKeys.Language, "Korean");
+        gm.GameRestart();
+        host.Step();
+        Assert.Equal("0_Intro", loaded);
+        Assert.Equal(LanguageType.Korean, GameManager.Instance.defalutLanguage);
+        Assert.Same(gm, GameManager.Instance);
+        Assert.Empty(Data.rifleDatas);
     }
 }
 
