@@ -16,16 +16,44 @@ public sealed class UIEventSystem : IEngineSystem
     public float dragThreshold = 5f;
     public float clickThreshold = 40f;
 
-    GameObject? _hovered, _pressed, _lastHit;
+    GameObject? _hovered, _pressed;
     Vector2 _pressPos, _lastPos;
     bool _dragging, _hasLast;
 
     public UIEventSystem() { main = this; }
 
-    /// <summary>True when the pointer is over a sensitive UI object this frame.</summary>
-    public static bool IsPointerOverUI => main?._lastHit is GameObject g && GameObject.IsAlive(g);
-    /// <summary>The sensitive UI object under the pointer, or null.</summary>
-    public static GameObject? hoveredObject => main?._lastHit is GameObject g && GameObject.IsAlive(g) ? g : null;
+    /// <summary>
+    /// True when the pointer is over a sensitive UI object now. Asked from a behaviour's Update (before the
+    /// UI's own turn in the frame) it still looks at this frame's pointer, so a press on a button is never
+    /// mistaken for a press on the game view.
+    /// </summary>
+    public static bool IsPointerOverUI => hoveredObject != null;
+
+    /// <summary>The topmost sensitive UI object under the pointer now, or null.</summary>
+    public static GameObject? hoveredObject
+    {
+        get
+        {
+            var p = Input.mousePosition;
+            return ObjectAt(new Vector2(p.x, p.y));
+        }
+    }
+
+    /// <summary>The topmost sensitive UI object under a screen point (cached for the frame), or null.</summary>
+    public static GameObject? ObjectAt(Vector2 screen)
+    {
+        if (_probeFrame == Time.frameCount && _probePos == screen && _probeWorld == World.Current
+            && (_probeHit == null || Alive(_probeHit)))
+            return _probeHit;
+        _probeFrame = Time.frameCount; _probePos = screen; _probeWorld = World.Current;
+        _probeHit = UIRaycaster.Raycast(screen);
+        return _probeHit;
+    }
+
+    static int _probeFrame = -1;
+    static Vector2 _probePos;
+    static World? _probeWorld;
+    static GameObject? _probeHit;
     /// <summary>The object being pressed, or null.</summary>
     public static GameObject? pressedObject => main?._pressed is GameObject g && GameObject.IsAlive(g) ? g : null;
     /// <summary>True while a press has turned into a drag.</summary>
@@ -49,7 +77,6 @@ public sealed class UIEventSystem : IEngineSystem
     public void Process(Vector2 screen, bool down, bool held, bool up)
     {
         var hit = UIRaycaster.Raycast(screen);
-        _lastHit = hit;
         if (!_hasLast) { _lastPos = screen; _hasLast = true; }
 
         if (down)
@@ -82,7 +109,8 @@ public sealed class UIEventSystem : IEngineSystem
     /// <summary>Forgets any press and hover (scene changes, focus loss).</summary>
     public void Reset()
     {
-        _hovered = _pressed = _lastHit = null;
+        _hovered = _pressed = null;
+        _probeFrame = -1;
         _dragging = false;
         _hasLast = false;
     }

@@ -33,3 +33,21 @@ public class JsonSceneLoaderTests
         Assert.Contains(a.Log, l => l.Contains("Scenes/Bad.json: roots[1].components[0] (TestProbe): unknown field 'valu'"));
     }
 }
+
+public class TemplateValidatorTests
+{
+    [Fact]
+    public void Lists_every_broken_template_and_scene()
+    {
+        using var a = new TempAssets();
+        a.Write("Prefabs/UI/Good.json", """{"name":"Good"}""");
+        a.Write("Prefabs/UI/Bad.json", """{"components":[{"type":"TestProbe","vale":1}]}""");
+        a.Write("Scenes/Broken.json", """{"roots":[{"layer":"Nowhere"}]}""");
+        var problems = TemplateValidator.ValidateFolder();
+        Assert.Equal(new[]
+        {
+            "Prefabs/UI/Bad.json: components[0] (TestProbe): unknown field 'vale'",
+            "Scenes/Broken.json: roots[0]: key 'layer': unknown layer \"Nowhere\"",
+        }, problems);
+    }
+}

@@ -158,4 +158,25 @@ public class UIEventTests
         Assert.Same(b, UIToggle.GetActiveToggle(3));
         Assert.Equal(1, changes);
     }
+
+    sealed class ShooterProbe : MonoBehaviour
+    {
+        public List<bool> pressesOverUI = new();
+        protected internal override void Update()
+        {
+            if (Input.GetMouseButtonDown(0)) pressesOverUI.Add(UIEventSystem.IsPointerOverUI);
+        }
+    }
+
+    [Fact]
+    public void The_game_can_tell_a_press_on_a_button_from_a_press_on_the_view_in_the_same_frame()
+    {
+        using var s = new UIScene();
+        Button(s, "FireModeButton", 0, null, 0, -500);
+        var probe = new GameObject("Shooter").AddComponent<ShooterProbe>();
+        s.Tap(0, -500);
+        s.Tap(0, -300);
+        s.Tap(0, -500);
+        Assert.Equal(new[] { true, false, true }, probe.pressesOverUI);
+    }
 }
