@@ -37,8 +37,8 @@ public class GameHost
 
     public IFrameRenderer? Renderer { get; set; }
 
-    /// <summary>Physics steps allowed in one frame; time beyond that is dropped so a stall cannot snowball.</summary>
-    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+    /// <summary>Physics steps allowed in one frame (a fast bullet at time scale 5 and 35 fps needs about 7); time beyond that is dropped so a stall cannot snowball.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 16;
 
     /// <summary>Physics steps run since the host started.</summary>
     public long PhysicsStepCount { get; private set; }
