@@ -175,6 +175,29 @@ public class VisualsTests
     }
 
     [Fact]
+    public void Named_material_properties_map_onto_tint_picture_and_emission_and_survive_copies()
+    {
+        var m = new Material();
+        var picture = new Texture2D("Graphics/Targets/point_10", "", 64, 64);
+        m.SetColor("_TintColor", new Color(1, 0, 0, 1));
+        m.SetTexture("_MainTex", picture);
+        m.SetColor("_EmissionColor", Color.gray);
+        m.SetColor("_RimColor", Color.blue);
+        m.SetFloat("_Cutoff", 0.3f);
+        Assert.Equal(new Color(1, 0, 0, 1), m.color);
+        Assert.Equal("Graphics/Targets/point_10", m.texturePath);
+        Assert.Equal(Color.gray, m.emission);
+        var copy = new Material(m);
+        copy.SetColor("_RimColor", Color.green);
+        Assert.Equal(Color.blue, m.GetColor("_RimColor"));
+        Assert.Equal(0.3f, copy.GetFloat("_Cutoff"));
+        Assert.Same(picture, copy.GetTexture("_MainTex"));
+        Assert.True(m.HasProperty("_Color"));
+        Assert.False(m.HasProperty("_Bump"));
+        Assert.Equal(Color.clear, m.GetColor("_Bump"));
+    }
+
+    [Fact]
     public void Host_runs_tweens_paths_and_bodies_on_its_clocks()
     {
         var host = new HeadlessHost(seed: 1);

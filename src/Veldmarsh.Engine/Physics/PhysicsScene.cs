@@ -107,7 +107,7 @@ public sealed class PhysicsScene
         if (c.isTrigger && !hitTriggers) return false;
         var go = c.gameObject;
         if ((layerMask & (1 << (go.layer & 31))) == 0) return false;
-        if (!c.isActiveAndEnabled) return false;
+        if (c.IsDestroyed) return false; // registration already means enabled on an active object
         var pose = new WorldPose(c.transform);
         c.GetBoundingSphere(pose, out Vector3 sc, out boundRadius);
         float along = Mathf.Clamp(Vector3.Dot(sc - o, d), 0f, maxDistance);

@@ -5,16 +5,26 @@ internal readonly struct WorldPose
 {
     public readonly Vector3 position;
     public readonly Quaternion rotation;
-    public readonly Quaternion inverseRotation;
     public readonly Vector3 scale;
 
+    /// <summary>Composes the chain from the root down in one walk, with the same arithmetic as <see cref="Transform.position"/>, rotation and lossyScale.</summary>
     public WorldPose(Transform t)
     {
-        position = t.position;
-        rotation = t.rotation;
-        inverseRotation = Quaternion.Inverse(rotation);
-        scale = t.lossyScale;
+        var parent = t.parent;
+        if (parent == null)
+        {
+            position = t.localPosition;
+            rotation = t.localRotation;
+            scale = t.localScale;
+            return;
+        }
+        var p = new WorldPose(parent);
+        position = p.position + p.rotation * Vector3.Scale(p.scale, t.localPosition);
+        rotation = p.rotation * t.localRotation;
+        scale = Vector3.Scale(p.scale, t.localScale);
     }
+
+    Quaternion inverseRotation => Quaternion.Inverse(rotation);
 
     public Vector3 TransformPoint(Vector3 local) => position + rotation * Vector3.Scale(scale, local);
     public Vector3 TransformAxis(Vector3 localAxis, float scaleOnAxis) => rotation * localAxis * scaleOnAxis;

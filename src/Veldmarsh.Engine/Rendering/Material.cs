@@ -35,6 +35,9 @@ public sealed class Material
         lit = source.lit; transparent = source.transparent; doubleSided = source.doubleSided;
         textureScale = source.textureScale; textureOffset = source.textureOffset; emission = source.emission;
         _renderQueue = source._renderQueue;
+        if (source._colors != null) _colors = new(source._colors);
+        if (source._floats != null) _floats = new(source._floats);
+        if (source._textures != null) _textures = new(source._textures);
     }
 
     /// <summary>A loaded picture; setting it also sets <see cref="texturePath"/>.</summary>
@@ -50,6 +53,48 @@ public sealed class Material
         get => _renderQueue >= 0 ? _renderQueue : transparent ? TransparentQueue : GeometryQueue;
         set => _renderQueue = value;
     }
+
+    public Vector2 mainTextureScale { get => textureScale; set => textureScale = value; }
+    public Vector2 mainTextureOffset { get => textureOffset; set => textureOffset = value; }
+
+    // Named shader properties as the game writes them. The tint names map onto color, the main picture
+    // onto mainTexture, emission onto emission; any other name is kept for the host to read.
+    [NonSerialized] Dictionary<string, Color>? _colors;
+    [NonSerialized] Dictionary<string, float>? _floats;
+    [NonSerialized] Dictionary<string, Texture2D?>? _textures;
+
+    static bool IsTint(string n) => n is "_Color" or "_TintColor" or "_BaseColor" or "_MainColor";
+    static bool IsMainTexture(string n) => n is "_MainTex" or "_BaseMap";
+
+    public void SetColor(string propertyName, Color value)
+    {
+        if (IsTint(propertyName)) color = value;
+        else if (propertyName == "_EmissionColor") emission = value;
+        else (_colors ??= new())[propertyName] = value;
+    }
+
+    public Color GetColor(string propertyName)
+    {
+        if (IsTint(propertyName)) return color;
+        if (propertyName == "_EmissionColor") return emission;
+        return _colors != null && _colors.TryGetValue(propertyName, out var c) ? c : Color.clear;
+    }
+
+    public void SetTexture(string propertyName, Texture2D? value)
+    {
+        if (IsMainTexture(propertyName)) mainTexture = value;
+        else (_textures ??= new())[propertyName] = value;
+    }
+
+    public Texture2D? GetTexture(string propertyName) =>
+        IsMainTexture(propertyName) ? mainTexture : _textures != null && _textures.TryGetValue(propertyName, out var t) ? t : null;
+
+    public void SetFloat(string propertyName, float value) => (_floats ??= new())[propertyName] = value;
+    public float GetFloat(string propertyName) => _floats != null && _floats.TryGetValue(propertyName, out var f) ? f : 0f;
+
+    public bool HasProperty(string propertyName) =>
+        IsTint(propertyName) || IsMainTexture(propertyName) || propertyName == "_EmissionColor"
+        || (_colors?.ContainsKey(propertyName) ?? false) || (_floats?.ContainsKey(propertyName) ?? false) || (_textures?.ContainsKey(propertyName) ?? false);
 
     public override string ToString() => $"Material({name}, {texturePath})";
 }
