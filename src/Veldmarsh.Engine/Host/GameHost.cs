@@ -15,7 +15,7 @@ public class GameHost
     bool _paused, _shutDown;
 
     /// <param name="world">The world to run; a new one when null.</param>
-    /// <param name="addDefaultSystems">Adds every system marked with <see cref="EngineSystemAttribute"/> (tweens and the like).</param>
+    /// <param name="addDefaultSystems">Adds every system marked with <see cref="EngineSystemAttribute"/> (tweens and the like) and the UI's pointer events.</param>
     public GameHost(World? world = null, bool addDefaultSystems = true)
     {
         World = world ?? new World();
@@ -26,8 +26,12 @@ public class GameHost
         MainThreadDispatcher.Clear();
         Input.Use(_inputFrame);
         ScreenSize.Provider = () => (Screen.width, Screen.height);
-        EngineContent.Install();
-        if (addDefaultSystems) foreach (var s in DefaultSystems.Create(World)) AddSystem(s);
+        if (addDefaultSystems)
+        {
+            foreach (var s in DefaultSystems.Create(World)) AddSystem(s);
+            EngineContent.Install(this); // scene files and the UI's pointer events
+        }
+        else EngineContent.Install();
     }
 
     public World World { get; }
