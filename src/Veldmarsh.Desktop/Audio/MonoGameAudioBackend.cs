@@ -77,13 +77,19 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     public void SetMusicVolume(float volume)
     {
         _musicVolume = Math.Clamp(volume, 0f, 1f);
-        if (_music != null) Guard(() => { if (_music?.Instance != null) _music.Instance.Volume = _music.Volume * _musicVolume; });
+        var music = _music;
+        var instance = music?.Instance;
+        if (music != null && instance != null) Guard(() => instance.Volume = music.Volume * _musicVolume);
     }
 
     public void SetEffectVolume(float volume)
     {
         _effectVolume = Math.Clamp(volume, 0f, 1f);
-        foreach (var v in _effects.Values) Guard(() => { if (v.Instance != null) v.Instance.Volume = v.Volume * _effectVolume; });
+        foreach (var v in _effects.Values)
+        {
+            var instance = v.Instance;
+            if (instance != null) Guard(() => instance.Volume = v.Volume * _effectVolume);
+        }
     }
 
     public void Update(float unscaledDeltaTime)
@@ -111,10 +117,11 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>A voice plays while its device instance does, or, when silent, until its clip's length has passed.</summary>
     bool IsAlive(Voice v)
     {
-        if (v.Instance != null)
+        var instance = v.Instance;
+        if (instance != null)
         {
             bool alive = true;
-            Guard(() => alive = v.Instance.State != SoundState.Stopped);
+            Guard(() => alive = instance.State != SoundState.Stopped);
             if (!Silent) return alive;
         }
         return v.Loop || v.Remaining > 0f;

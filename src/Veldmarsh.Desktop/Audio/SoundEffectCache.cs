@@ -10,7 +10,7 @@ internal sealed class SoundEffectCache : IDisposable
 
     /// <summary>
     /// The decoded clip, or null when the file is missing or broken (logged once per file).
-    /// Audio device failures are left to the caller.
+    /// Failures of the sound device are left to the caller.
     /// </summary>
     public SoundEffect? Get(AudioClip clip)
     {
@@ -19,7 +19,7 @@ internal sealed class SoundEffectCache : IDisposable
         if (!_byPath.TryGetValue(clip.filePath, out var effect))
         {
             try { effect = SoundEffect.FromFile(clip.filePath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException or FormatException)
+            catch (Exception e) when (!IsDeviceFailure(e))
             {
                 Console.Error.WriteLine($"[Audio] Cannot read sound '{clip.filePath}': {e.Message}");
                 effect = null;
@@ -29,6 +29,10 @@ internal sealed class SoundEffectCache : IDisposable
         if (effect != null) clip.nativeClip = effect;
         return effect;
     }
+
+    /// <summary>Failures of the sound device itself, as opposed to a bad file; the backend turns sound off for those.</summary>
+    public static bool IsDeviceFailure(Exception e) =>
+        e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or EntryPointNotFoundException or OutOfMemoryException;
 
     public void Dispose()
     {

@@ -38,6 +38,9 @@ internal sealed class DesktopSession : IDisposable
         var audio = new MonoGameAudioBackend(silentAudio);
         Veldmarsh.Engine.Audio.Backend = audio;
 
+        // Quitting goes through the host loop, so the settings are saved and the window closes cleanly.
+        PlatformToolsManager.KillProcessAction = Application.Quit;
+
         var session = new DesktopSession(host, options, audio);
         session.LoadFirstScene();
         return session;
