@@ -21,11 +21,17 @@ public static class Hud
         go == null || !GameObject.IsAlive(go) ? null : go.transform.Find(path)?.gameObject;
 
     /// <summary>The object of the first label at or below <paramref name="go"/>.</summary>
-    public static GameObject? FirstLabel(GameObject? go) => Widgets.FindInChildren(go, "UILabel")?.gameObject;
+    public static GameObject? FirstLabel(GameObject? go) => go?.GetComponentInChildren<UILabel>(true)?.gameObject;
 
-    public static void SetText(GameObject? go, string text) => Widgets.Set(Widgets.Find(go, "UILabel"), "text", text);
+    public static void SetText(GameObject? go, string text)
+    {
+        var label = Alive(go)?.GetComponent<UILabel>();
+        if (label != null) label.text = text;
+    }
 
-    public static string GetText(GameObject? go) => Widgets.Get<string>(Widgets.Find(go, "UILabel"), "text") ?? "";
+    public static string GetText(GameObject? go) => Alive(go)?.GetComponent<UILabel>()?.text ?? "";
+
+    static GameObject? Alive(GameObject? go) => go != null && GameObject.IsAlive(go) ? go : null;
 
     /// <summary>Sets a label and its shadow copy, the child "BG".</summary>
     public static void SetTextWithBG(GameObject? go, string text)
@@ -34,35 +40,54 @@ public static class Hud
         SetText(Child(go, "BG"), text);
     }
 
-    public static void SetSprite(GameObject? go, string spriteName) => Widgets.Set(Widgets.Find(go, "UISprite"), "spriteName", spriteName);
+    public static void SetSprite(GameObject? go, string spriteName)
+    {
+        var sprite = Alive(go)?.GetComponent<UISprite>();
+        if (sprite != null) sprite.spriteName = spriteName;
+    }
 
-    public static string GetSprite(GameObject? go) => Widgets.Get<string>(Widgets.Find(go, "UISprite"), "spriteName") ?? "";
+    public static string GetSprite(GameObject? go) => Alive(go)?.GetComponent<UISprite>()?.spriteName ?? "";
 
-    public static void SetColor(GameObject? go, Color c) => Widgets.Set(Widgets.Find(go, "UIWidget"), "color", c);
+    public static void SetColor(GameObject? go, Color c)
+    {
+        var w = Alive(go)?.GetComponent<UIWidget>();
+        if (w != null) w.color = c;
+    }
 
-    public static void SetAlpha(GameObject? go, float alpha) => Widgets.Set(Widgets.Find(go, "UIWidget"), "alpha", alpha);
+    public static void SetAlpha(GameObject? go, float alpha)
+    {
+        var w = Alive(go)?.GetComponent<UIWidget>();
+        if (w != null) w.alpha = alpha;
+    }
 
     /// <summary>Label colour and its outline colour.</summary>
     public static void SetLabelColor(GameObject? go, Color color, Color outline)
     {
-        var label = Widgets.Find(go, "UILabel");
-        Widgets.Set(label, "color", color);
-        Widgets.Set(label, "effectColor", outline);
+        var label = Alive(go)?.GetComponent<UILabel>();
+        if (label == null) return;
+        label.color = color;
+        label.effectColor = outline;
     }
 
-    public static void SetButtonEnabled(GameObject? go, bool enabled) => Widgets.Set(Widgets.Find(go, "UIButton"), "isEnabled", enabled);
+    public static void SetButtonEnabled(GameObject? go, bool enabled)
+    {
+        var b = Alive(go)?.GetComponent<UIButton>();
+        if (b != null) b.isEnabled = enabled;
+    }
+
+    public static bool IsButtonEnabled(GameObject? go) => Alive(go)?.GetComponent<UIButton>()?.isEnabled ?? false;
 
     /// <summary>A button's colour reaction to hover and press, off for a locked point.</summary>
     public static void SetButtonColourEffect(GameObject? go, bool on)
     {
-        var b = Widgets.Find(go, "UIButton");
+        var b = Alive(go)?.GetComponent<UIButton>();
         if (b != null) b.enabled = on;
     }
 
     /// <summary>Press (true) and release (false) of a button.</summary>
     public static void OnPress(GameObject? go, Action<bool> handler) => ButtonPress.Bind(go, handler);
 
-    public static float WidthOf(GameObject? go) => Widgets.Get<int>(Widgets.Find(go, "UIWidget"), "width");
+    public static float WidthOf(GameObject? go) => Alive(go)?.GetComponent<UIWidget>()?.width ?? 0f;
 
     /// <summary>A progress bar's value (a filled sprite's fill amount).</summary>
     public static void SetProgress(GameObject? go, float value) => ProgressBars.Set(go, value);

@@ -47,6 +47,20 @@ public class InGameManagerTests : MatchFixture
     }
 
     [Fact]
+    public void A_match_without_its_screen_still_plays_to_the_saved_result()
+    {
+        var stage = StageOne(limitBullet: 2);
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1, withScreen: false);
+        RunToFirstShot();
+        ShootAndSettle(10);
+        ShootAndSettle(10);
+        Assert.Equal(1, clearProbe.shownCount);
+        Assert.Equal(MedalType.SilverMedal, clearProbe.storedWhenShown!.currentMedalTypes[0]);
+        host.RunFor(4f);
+        Assert.True(clearProbe.transform.Find("Buttons")!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Clearing_a_cleared_stage_pays_the_medal_gold_again_but_no_experience()
     {
         var stage = StageOne(limitBullet: 2);

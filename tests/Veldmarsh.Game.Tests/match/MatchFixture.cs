@@ -21,6 +21,7 @@ public class MatchFixture : PersistenceFixture
         var real = RealAssets();
         if (real != null) CopyJson(Path.Combine(real, "Prefabs"), Path.Combine(assets, "Prefabs"));
         Resources.Root = assets;
+        ComponentRegistry.RegisterAssembly(typeof(InGameManager).Assembly);
 
         var db = GameDataBase.GetInstance();
         db.Initialize();
@@ -110,6 +111,12 @@ public class MatchFixture : PersistenceFixture
             root.AddComponent<InGameManager>();
         }
         match = root.GetComponent<InGameManager>()!;
+        if (screen != null)
+        {
+            clearProbe = AttachProbe(match.stageSuccessResultGroup!);
+            failProbe = AttachProbe(match.stageFailResultGroup!);
+            rushProbe = AttachProbe(match.rushResultGroup!);
+        }
         host.Step();
     }
 
@@ -121,6 +128,12 @@ public class MatchFixture : PersistenceFixture
         clearProbe = ResultGroup("stageSuccessResultGroup");
         failProbe = ResultGroup("stageFailResultGroup");
         rushProbe = ResultGroup("rushResultGroup");
+    }
+
+    static SavedProfileProbe AttachProbe(GameObject group)
+    {
+        Assert.False(group.activeSelf);
+        return group.AddComponent<SavedProfileProbe>();
     }
 
     static SavedProfileProbe ResultGroup(string name)

@@ -1,0 +1,76 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Game.Tests;
+
+/// <summary>The match screen templates build, and the match finds its elements in them by name.</summary>
+public class MatchScreenTests : MatchFixture
+{
+    [Theory]
+    [InlineData("Prefabs/InGame/InGameManager")]
+    [InlineData("Prefabs/UI/ScorePointPopup")]
+    [InlineData("Prefabs/UI/MissShotPopup")]
+    [InlineData("Prefabs/UI/BonusPopup")]
+    [InlineData("Prefabs/UI/HeadShotPopup")]
+    [InlineData("Prefabs/UI/ShootOffPointPopup")]
+    public void Template_compiles(string path) => Assert.NotNull(Resources.LoadTemplate(path));
+
+    [Fact]
+    public void Screen_elements_are_bound_and_a_stage_game_fills_them()
+    {
+        WriteStage("TestStage", 3);
+        var stage = AddStage(0, "TestStage", limitBullet: 3, windMin: 3f, windMax: 3f);
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        foreach (var f in new[] { match.stageSuccessResultGroup, match.stageFailResultGroup, match.rushResultGroup, match.windContainer,
+                     match.exitButton, match.remainTimeLabel, match.uiPopupCenterPanel, match.loadingTopPanel, match.startGroup })
+            Assert.NotNull(f);
+        Assert.NotNull(match.stageInfoTop);
+        Assert.NotNull(match.singleModeInfoTop);
+        Assert.True(match.stageInfoTop!.gameObject.activeSelf);
+        Assert.False(match.singleModeInfoTop!.gameObject.activeSelf);
+        Assert.Equal("3", Hud.GetText(match.stageInfoTop.remainBulletLabel));
+
+        RunToFirstShot();
+        Assert.True(match.windContainer!.activeSelf);
+        Assert.Equal("3", Hud.GetText(Hud.Child(match.windContainer, "WindPowerLabel")));
+        Assert.True(match.exitButton!.activeSelf);
+        Assert.False(match.startGroup!.activeSelf);
+
+        shooter.Fire(match, 10);
+        host.Step();
+        Assert.Equal("2", Hud.GetText(match.stageInfoTop.remainBulletLabel));
+        var gauge = match.stageInfoTop.scoreGageContainer!;
+        Assert.Equal(StarStepType.One, gauge.starStep);
+        Assert.Equal("[FFB800FF]10[-]/30", Hud.GetText(gauge.scoreLabel));
+        var popup = match.uiPopupCenterPanel!.transform.Children.Select(c => c.gameObject).First(g => g.name == "ScorePointPopup");
+        Assert.Equal("10", Hud.GetText(Hud.Child(popup, "ScoreLabel")));
+        host.RunFor(2.5f);
+        Assert.False(GameObject.IsAlive(popup));
+
+        ShootAndSettle(10);
+        ShootAndSettle(10);
+        Assert.True(host.RunUntil(() => Hud.IsShown(Hud.Child(match.stageSuccessResultGroup, "Buttons")), 8f));
+        var group = match.stageSuccessResultGroup!;
+        Assert.Equal("GoldMedal", Hud.GetSprite(Hud.Child(group, "MedalSprite")));
+        Assert.True(Hud.Child(group, "MedalSprite/WinRay")!.activeSelf);
+        Assert.Equal("300", Hud.GetText(Hud.Child(group, "PrizeLabel")));
+        Assert.Equal("30", Hud.GetText(Hud.Child(group, "ScoreLabel")));
+        Assert.False(Hud.Child(group, "UserInfoGroup")!.activeSelf);
+        Assert.False(Hud.Child(group, "Buttons/MainButton/NextStageButton")!.activeSelf);
+        Assert.Equal(StarStepType.Three, gauge.starStep);
+    }
+
+    [Fact]
+    public void Failed_stage_screen_shows_the_continue_price()
+    {
+        WriteStage("TestStage", 3);
+        var stage = AddStage(0, "TestStage", limitBullet: 1);
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        RunToFirstShot();
+        ShootAndSettle(2);
+        var fail = match.stageFailResultGroup!;
+        Assert.True(fail.activeSelf);
+        Assert.Equal("3", Hud.GetText(Hud.Child(fail, "ContinueButtonGroups/ContinueButtonUseCash/CashLabel")));
+        Assert.Equal("2", Hud.GetText(Hud.Child(fail, "BulletGroups/ContinueAddBulletLabel")));
+        Assert.True(Hud.Child(fail, "Buttons")!.activeSelf);
+    }
+}
