@@ -175,6 +175,49 @@ public class PhysicsTests
         Assert.Same(ring, hit.collider);
     }
 
+    [Theory]
+    [InlineData(0.405f)]
+    [InlineData(0.3333f)]
+    [InlineData(0.61f)]
+    public void A_board_where_one_step_ends_and_the_next_begins_is_never_skipped(float step)
+    {
+        Assert.Equal(0, CountSkips(step, Make("ring", Vector3.zero).AddComponent<DiscCollider>(), 0f));
+        var slab = Make("board", Vector3.zero).AddComponent<BoxCollider>();
+        slab.size = new Vector3(1f, 1f, 0.02f);
+        Assert.Equal(0, CountSkips(step, slab, 0.01f));
+        var ball = Make("ball", Vector3.zero).AddComponent<SphereCollider>();
+        Assert.Equal(0, CountSkips(step, ball, 0.5f));
+    }
+
+    /// <summary>Stands the shape with its front exactly on step boundaries of many flights and counts boundaries no step strikes.</summary>
+    int CountSkips(float step, Collider shape, float depthBehindFront)
+    {
+        int skipped = 0;
+        for (int n = 0; n < 40; n++)
+        {
+            float yaw = n * 0.731f - 14f, pitch = n * 0.173f - 3f;
+            var turn = Quaternion.Euler(pitch, yaw, 0);
+            var dir = turn * Vector3.forward;
+            var positions = new List<Vector3> { new(0.1f * n - 40f, 1.5f, 0.3f + 60f * (n % 3)) };
+            for (int i = 0; i < 120; i++) positions.Add(positions[^1] + dir * step);
+            for (int k = 30; k < 120; k += 9)
+            {
+                // The shape's front stands exactly on a step boundary, facing along the flight.
+                shape.transform.position = positions[k] + dir * depthBehindFront;
+                shape.transform.rotation = turn;
+                int hits = 0;
+                for (int i = k - 2; i < k + 2; i++)
+                {
+                    Vector3 move = positions[i + 1] - positions[i];
+                    if (Cast(positions[i], move, out _, move.magnitude)) hits++;
+                }
+                if (hits == 0) skipped++;
+            }
+        }
+        shape.gameObject.SetActive(false);
+        return skipped;
+    }
+
     [Fact]
     public void Distance_limit_is_inclusive_and_linecast_covers_the_segment()
     {

@@ -29,7 +29,7 @@ public abstract class Collider : Component
         hit = default;
         if (!isActiveAndEnabled || maxDistance < 0f || ray.direction.sqrMagnitude < 0.5f) return false;
         var pose = new WorldPose(transform);
-        if (!RaycastShape(pose, ray.origin, ray.direction, maxDistance, out float t, out Vector3 n)) return false;
+        if (!PhysicsScene.CastShape(this, pose, ray.origin, ray.direction, maxDistance, out float t, out Vector3 n)) return false;
         hit = new RaycastHit { point = ray.GetPoint(t), normal = n, distance = t, collider = this };
         return true;
     }

@@ -110,8 +110,22 @@ public sealed class PhysicsScene
         if (c.IsDestroyed) return false; // registration already means enabled on an active object
         var pose = new WorldPose(c.transform);
         c.GetBoundingSphere(pose, out Vector3 sc, out boundRadius);
-        float along = Mathf.Clamp(Vector3.Dot(sc - o, d), 0f, maxDistance);
+        float along = Mathf.Clamp(Vector3.Dot(sc - o, d), 0f, maxDistance + Skin);
         if ((o + d * along - sc).sqrMagnitude > boundRadius * boundRadius) return false;
-        return c.RaycastShape(pose, o, d, maxDistance, out t, out n);
+        return CastShape(c, pose, o, d, maxDistance, out t, out n);
+    }
+
+    /// <summary>
+    /// Rounding can put the end of one step a hair short of a surface and the start of the next a hair
+    /// past it. Shapes are therefore tested a sliver beyond the requested length and the distance is
+    /// clamped back, so a cast split into steps never slips through a surface lying on a step boundary.
+    /// </summary>
+    internal const float Skin = 1e-5f;
+
+    internal static bool CastShape(Collider c, in WorldPose pose, Vector3 o, Vector3 d, float maxDistance, out float t, out Vector3 n)
+    {
+        if (!c.RaycastShape(pose, o, d, maxDistance + Skin, out t, out n)) return false;
+        if (t > maxDistance) t = maxDistance;
+        return true;
     }
 }
