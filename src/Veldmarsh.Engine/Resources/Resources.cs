@@ -45,8 +45,13 @@ public static class Resources
     /// <summary>Loads whatever asset lives at the path, picking the type from the file found.</summary>
     public static Asset? Load(string path) => Load(path, typeof(Asset));
 
+    /// <summary>
+    /// Loads the asset at the path as <paramref name="type"/>; <c>typeof(GameObject)</c> asks for the
+    /// template (what an object template loads as), <c>typeof(Asset)</c> for whatever the file is.
+    /// </summary>
     public static Asset? Load(string path, Type type)
     {
+        if (type == typeof(GameObject)) type = typeof(Prefab);
         var norm = AssetPath.Normalize(path);
         if (norm == null)
         {

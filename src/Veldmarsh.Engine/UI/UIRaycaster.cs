@@ -12,6 +12,7 @@ public static class UIRaycaster
 {
     public static List<UIHit> RaycastAll(Vector2 screen)
     {
+        using var cache = UISpace.Cached();
         var hits = new List<UIHit>();
         int order = 0;
         foreach (var root in UIRoot.list.ToArray())

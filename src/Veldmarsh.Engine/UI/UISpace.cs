@@ -7,20 +7,58 @@ namespace Veldmarsh.Engine;
 /// </summary>
 public static class UISpace
 {
+    [ThreadStatic] static Dictionary<Transform, UIAffine>? _cache;
+    [ThreadStatic] static Dictionary<Transform, UIRoot?>? _roots;
+    [ThreadStatic] static int _cacheDepth;
+
+    /// <summary>
+    /// Within the returned scope, UI-space maps are computed once per transform and reused (draw-list
+    /// building and hit-testing walk many widgets; nothing moves while they run).
+    /// </summary>
+    public static CacheScope Cached() { _cacheDepth++; _cache ??= new(); _roots ??= new(); return new CacheScope(); }
+
+    public readonly struct CacheScope : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--_cacheDepth > 0) return;
+            _cache?.Clear();
+            _roots?.Clear();
+        }
+    }
+
+    static bool Caching => _cacheDepth > 0;
+
+    /// <summary>The map from the transform's local space to its root's UI space.</summary>
+    public static UIAffine MapOf(Transform t)
+    {
+        if (Caching && _cache!.TryGetValue(t, out var m)) return m;
+        UIAffine result;
+        if (t.gameObject.GetComponent<UIRoot>() != null) result = UIAffine.identity;
+        else if (t.parent == null) result = UIAffine.Local(t);
+        else result = MapOf(t.parent).Then(UIAffine.Local(t));
+        if (Caching) _cache![t] = result;
+        return result;
+    }
+
     /// <summary>The root whose space the transform lives in (nearest ancestor with a UIRoot), or null.</summary>
     public static UIRoot? RootOf(Transform t)
     {
+        if (Caching && _roots!.TryGetValue(t, out var cached)) return cached;
+        UIRoot? found = null;
         for (Transform? p = t; p != null; p = p.parent)
         {
             var r = p.gameObject.GetComponent<UIRoot>();
-            if (r != null) return r;
+            if (r != null) { found = r; break; }
         }
-        return null;
+        if (Caching) _roots![t] = found;
+        return found;
     }
 
     /// <summary>A point in the transform's local space, expressed in its root's UI space.</summary>
     public static Vector2 ToUI(Transform t, Vector2 local)
     {
+        if (Caching) return MapOf(t).Apply(local);
         var world = t.TransformPoint(local);
         var root = RootOf(t);
         return root == null ? (Vector2)world : (Vector2)root.transform.InverseTransformPoint(world);
@@ -29,6 +67,7 @@ public static class UISpace
     /// <summary>A UI-space point expressed in the transform's local space.</summary>
     public static Vector2 FromUI(Transform t, Vector2 ui)
     {
+        if (Caching) return MapOf(t).ApplyInverse(ui);
         var root = RootOf(t);
         var world = root == null ? (Vector3)ui : root.transform.TransformPoint(ui);
         return t.InverseTransformPoint(world);
@@ -37,6 +76,7 @@ public static class UISpace
     /// <summary>Scale of the transform relative to its root (x and y).</summary>
     public static Vector2 ScaleOf(Transform t)
     {
+        if (Caching) return MapOf(t).scale;
         var s = t.lossyScale;
         var root = RootOf(t);
         if (root == null) return new Vector2(s.x, s.y);
@@ -47,6 +87,7 @@ public static class UISpace
     /// <summary>Rotation about z relative to the root, in degrees (counter-clockwise).</summary>
     public static float RotationOf(Transform t)
     {
+        if (Caching) return MapOf(t).rotation;
         var root = RootOf(t);
         var q = root == null ? t.rotation : Quaternion.Inverse(root.transform.rotation) * t.rotation;
         var right = q * Vector3.right;

@@ -63,6 +63,8 @@ public class TemplateTests
         a.Write("Prefabs/A.json", """{"name":"A","components":[{"type":"TestEverything","count":3,"target":"@Kid"}],"children":[{"name":"Kid"}]}""");
         TestEverything.AwakeLog.Clear();
         var prefab = Resources.Load<Prefab>("Prefabs/A")!;
+        Assert.Same(prefab, Resources.Load("Prefabs/A", typeof(GameObject)));
+        Assert.Same(prefab, Resources.Load("Prefabs/A"));
         var one = prefab.Instantiate();
         var two = prefab.Instantiate(one.transform);
         Assert.Equal(new[] { "A:3:Kid", "A:3:Kid" }, TestEverything.AwakeLog);

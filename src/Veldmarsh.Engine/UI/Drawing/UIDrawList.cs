@@ -9,6 +9,7 @@ public static class UIDrawList
 {
     public static List<UIDrawItem> Build(UIRoot root)
     {
+        using var cache = UISpace.Cached();
         var found = new List<(UIDrawItem item, int panelOrder, int order)>();
         var panelOrders = new Dictionary<UIPanel, int>();
         int order = 0;
