@@ -102,6 +102,25 @@ public class MotionTests
         Assert.True(loop.isPlaying && pp.isPlaying);
     }
 
+    [Theory]
+    [InlineData(3.25f, 2.5f, true)]   // three runs passed: on the way back
+    [InlineData(4.25f, 2.5f, false)]  // four: going out again
+    [InlineData(1000000.25f, 2.5f, false)]
+    public void Ping_pong_after_a_long_stall_lands_on_the_right_leg(float seconds, float expectedX, bool reversed)
+    {
+        var pp = MakeMover(Vector3.zero);
+        pp.Play(new[] { Vector3.zero, new Vector3(10, 0, 0) }, 10f, loop: LoopType.pingPong);
+        pp.Tick(seconds * pp.duration);
+        Assert.Equal(reversed, pp.isReversed);
+        Near(reversed ? 10f - expectedX : expectedX, pp.transform.position.x, 0.1f);
+
+        var owner = new GameObject(_world, "blink");
+        float v = -1f;
+        Tween.Value(0f, 1f, 1e-4f, x => v = x, owner).SetLoops(LoopType.pingPong);
+        TweenRunner.For(_world).Tick(1e6f, 1e6f); // ten billion runs: done without looping through them
+        Assert.InRange(v, 0f, 1f);
+    }
+
     [Fact]
     public void Pause_holds_the_place_and_resume_continues_from_it()
     {

@@ -225,6 +225,8 @@ public class PhysicsTests
         Assert.False(Cast(Vector3.zero, Vector3.forward, out _, max: 1.999f));
         Assert.True(Cast(Vector3.zero, Vector3.forward, out _, max: 2f));
         Assert.False(Cast(Vector3.zero, Vector3.zero, out _));
+        Assert.False(Cast(new Vector3(float.NaN, 0, 0), Vector3.forward, out _));
+        Assert.False(Cast(Vector3.zero, new Vector3(0, float.NaN, 1), out _));
         Assert.False(Cast(Vector3.zero, Vector3.forward, out _, max: -1f));
         // Unnormalised directions are fine.
         Assert.True(Cast(Vector3.zero, new Vector3(0, 0, 7), out var hit, max: 3f));

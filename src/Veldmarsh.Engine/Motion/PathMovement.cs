@@ -114,11 +114,11 @@ public sealed class PathMovement : Component
                 Finish();
                 return;
             }
-            while (_elapsed >= d)
-            {
-                _elapsed -= d;
-                if (loopType == LoopType.pingPong) _forward = !_forward;
-            }
+            // Whole runs passed in one frame (a long stall, a very short path) are skipped in one go.
+            double runs = Math.Floor(_elapsed / (double)d);
+            _elapsed = (float)(_elapsed - runs * d);
+            if (_elapsed >= d || _elapsed < 0f) _elapsed = 0f;
+            if (loopType == LoopType.pingPong && runs % 2 == 1) _forward = !_forward;
         }
         ApplyAt(_elapsed / d, _forward);
     }

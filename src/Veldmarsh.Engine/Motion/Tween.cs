@@ -94,11 +94,10 @@ public abstract class Tween
             }
             if (duration <= 0f) { Apply(Easing.Evaluate(easeType, 1f)); return true; }
             // Carry the overshoot into the next run so the loop keeps its rhythm.
-            while (_elapsed >= duration)
-            {
-                _elapsed -= duration;
-                if (loopType == LoopType.pingPong) _forward = !_forward;
-            }
+            double runs = Math.Floor(_elapsed / (double)duration);
+            _elapsed = (float)(_elapsed - runs * duration);
+            if (_elapsed >= duration || _elapsed < 0f) _elapsed = 0f;
+            if (loopType == LoopType.pingPong && runs % 2 == 1) _forward = !_forward;
         }
         float p = _elapsed / duration;
         Apply(Easing.Evaluate(easeType, _forward ? p : 1f - p));

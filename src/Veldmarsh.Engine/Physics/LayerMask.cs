@@ -41,6 +41,7 @@ public struct LayerMask : IEquatable<LayerMask>
     public static int GetMask(params string[] layerNames)
     {
         int mask = 0;
+        if (layerNames == null) return 0;
         foreach (var n in layerNames)
         {
             int l = NameToLayer(n);

@@ -47,7 +47,7 @@ public sealed class PhysicsScene
         int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        if (!Prepare(ref direction, maxDistance)) return false;
+        if (!Prepare(origin, ref direction, maxDistance)) return false;
         bool hitTriggers = HitsTriggers(triggers);
         float bestT = float.PositiveInfinity, bestR = float.PositiveInfinity;
         bool found = false;
@@ -69,7 +69,7 @@ public sealed class PhysicsScene
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        if (!Prepare(ref direction, maxDistance)) return Array.Empty<RaycastHit>();
+        if (!Prepare(origin, ref direction, maxDistance)) return Array.Empty<RaycastHit>();
         bool hitTriggers = HitsTriggers(triggers);
         var hits = new List<(RaycastHit hit, float r)>();
         foreach (var c in _colliders)
@@ -84,9 +84,10 @@ public sealed class PhysicsScene
         return hits.Select(h => h.hit).ToArray();
     }
 
-    static bool Prepare(ref Vector3 direction, float maxDistance)
+    static bool Prepare(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
         if (float.IsNaN(maxDistance) || maxDistance < 0f) return false;
+        if (!float.IsFinite(origin.x) || !float.IsFinite(origin.y) || !float.IsFinite(origin.z)) return false;
         float m = direction.magnitude;
         if (m < 1e-12f || float.IsNaN(m) || float.IsInfinity(m)) return false;
         direction /= m;
