@@ -86,6 +86,7 @@ public partial class InGameManager : MonoBehaviour
         if (defaultWidth == 0f) defaultWidth = Screen.width;
         if (defaultHeight == 0f) defaultHeight = Screen.height;
         BindScreenElements();
+        ApplyLayoutFit();
         BindShooters();
         isGameStart = false;
         StartCoroutine(SceneSetUp());
@@ -147,6 +148,32 @@ public partial class InGameManager : MonoBehaviour
 
     /// <summary>Online modes: what leaving the room on pause does (supplied by the network side).</summary>
     public Action? onlinePauseLeaveRoom;
+
+    /// <summary>Tall screens fit the width, others the height.</summary>
+    void ApplyLayoutFit()
+    {
+        var root = uiRoot?.GetComponent<UIRoot>() ?? GetComponent<UIRoot>();
+        if (root == null || defaultWidth <= 0f) return;
+        root.fitRule = defaultHeight / defaultWidth > 1.7888889f ? UIFitRule.FitWidth : UIFitRule.FitHeight;
+    }
+
+    /// <summary>Records the screen size again and re-applies the fit (a fold or window change).</summary>
+    public void OnResetScreen()
+    {
+        defaultWidth = Screen.width;
+        defaultHeight = Screen.height;
+        ApplyLayoutFit();
+    }
+
+    /// <summary>The target containers of the stage that are still up (for an autoplayer's aim).</summary>
+    public List<GameObject> GetAliveTargets()
+    {
+        var list = new List<GameObject>();
+        if (stageController == null) return list;
+        foreach (var c in stageController.GetComponentsInChildren<IStageTargetContainer>(false))
+            if (c is Component comp) list.Add(comp.gameObject);
+        return list;
+    }
 
     // ---- scene set-up ----
 
