@@ -122,6 +122,29 @@ public class MotionTests
     }
 
     [Fact]
+    public void Restarting_an_objects_path_reuses_its_movement_and_pause_all_reaches_descendants()
+    {
+        var container = new GameObject(_world, "container");
+        var pivot = new GameObject(_world, "pivot");
+        pivot.transform.SetParent(container.transform, false);
+        var first = PathMovement.MoveAlong(pivot, new[] { Vector3.zero, new Vector3(10, 0, 0) }, 1f);
+        first.Tick(4f);
+        var again = PathMovement.MoveAlong(pivot, new[] { new Vector3(0, 5, 0), new Vector3(0, 5, 10) }, 2f, loop: LoopType.loop);
+        Assert.Same(first, again);
+        Assert.Single(pivot.GetComponents<PathMovement>());
+        Near(new Vector3(0, 5, 0), pivot.transform.position);
+
+        pivot.SetActive(false);
+        PathMovement.PauseAll(container, true);
+        pivot.SetActive(true);
+        again.Tick(1f);
+        Near(new Vector3(0, 5, 0), pivot.transform.position);
+        PathMovement.PauseAll(container, false);
+        again.Tick(1f);
+        Near(new Vector3(0, 5, 2), pivot.transform.position, 0.05f);
+    }
+
+    [Fact]
     public void Pause_holds_the_place_and_resume_continues_from_it()
     {
         var mover = MakeMover(Vector3.zero);

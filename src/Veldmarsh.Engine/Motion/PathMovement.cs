@@ -145,6 +145,22 @@ public sealed class PathMovement : Component
         else transform.rotation = Quaternion.LookRotation(dir);
     }
 
+    /// <summary>
+    /// Starts (or restarts) the one path movement of an object: an existing one is reused, any others
+    /// are stopped and removed, so restarting a target never leaves two movements fighting.
+    /// </summary>
+    public static PathMovement MoveAlong(GameObject go, IEnumerable<Vector3> pathPoints, float metresPerSecond,
+        EaseType ease = EaseType.linear, LoopType loop = LoopType.none, bool local = false, float startDelay = 0f,
+        bool orient = false, Action? completed = null)
+    {
+        var existing = go.GetComponents<PathMovement>();
+        var pm = existing.Length > 0 ? existing[0] : go.AddComponent<PathMovement>();
+        for (int i = 1; i < existing.Length; i++) { existing[i].Stop(); GameObject.Destroy(existing[i]); }
+        pm.enabled = true;
+        pm.Play(pathPoints, metresPerSecond, ease, loop, local, startDelay, orient, completed);
+        return pm;
+    }
+
     /// <summary>Stops and removes every path movement on the object (so a fresh one can start).</summary>
     public static void RemoveAll(GameObject go)
     {
