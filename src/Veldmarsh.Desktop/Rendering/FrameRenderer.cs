@@ -52,6 +52,29 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         _device.SetRenderTarget(null);
     }
 
+    /// <summary>
+    /// Waits until the graphics card has finished the frame and returns its top-left pixel. Reading a
+    /// region of a render target reads all of it here, so one pixel of the frame is first copied into a
+    /// 1 x 1 target, which depends on the whole frame being drawn.
+    /// </summary>
+    public uint FinishDrawing()
+    {
+        var target = Target;
+        _probe ??= new RenderTarget2D(_device, 1, 1, false, SurfaceFormat.Color, DepthFormat.None);
+        _probeBatch ??= new SpriteBatch(_device);
+        _device.SetRenderTarget(_probe);
+        _probeBatch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _probeBatch.Draw(target, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), Microsoft.Xna.Framework.Color.White);
+        _probeBatch.End();
+        _device.SetRenderTarget(null);
+        _probe.GetData(_probePixel);
+        return _probePixel[0].PackedValue;
+    }
+
+    RenderTarget2D? _probe;
+    SpriteBatch? _probeBatch;
+    readonly Microsoft.Xna.Framework.Color[] _probePixel = new Microsoft.Xna.Framework.Color[1];
+
     /// <summary>The last frame's pixels, top row first, made opaque.</summary>
     public RenderedFrame ReadBack()
     {
@@ -67,5 +90,7 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         _ui.Dispose();
         Textures.Dispose();
         _target?.Dispose();
+        _probe?.Dispose();
+        _probeBatch?.Dispose();
     }
 }
