@@ -17,7 +17,7 @@ public sealed class UIEventSystem : IEngineSystem
     public float clickThreshold = 40f;
 
     GameObject? _hovered, _pressed;
-    Vector2 _pressPos, _lastPos;
+    Vector2 _pressPos, _lastPos, _eventPos;
     bool _dragging, _hasLast;
 
     public UIEventSystem() { main = this; }
@@ -59,7 +59,7 @@ public sealed class UIEventSystem : IEngineSystem
     /// <summary>True while a press has turned into a drag.</summary>
     public static bool isDragging => main?._dragging ?? false;
     /// <summary>Screen position of the last processed pointer.</summary>
-    public static Vector2 lastEventPosition => main?._lastPos ?? Vector2.zero;
+    public static Vector2 lastEventPosition => main?._eventPos ?? Vector2.zero;
 
     /// <summary>Makes this the system the static queries read.</summary>
     public void MakeMain() => main = this;
@@ -76,6 +76,7 @@ public sealed class UIEventSystem : IEngineSystem
     /// <summary>Feeds one frame of pointer state (screen pixels, origin bottom-left).</summary>
     public void Process(Vector2 screen, bool down, bool held, bool up)
     {
+        _eventPos = screen;
         var hit = UIRaycaster.Raycast(screen);
         if (!_hasLast) { _lastPos = screen; _hasLast = true; }
 

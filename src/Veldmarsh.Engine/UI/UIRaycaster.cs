@@ -3,8 +3,8 @@ namespace Veldmarsh.Engine;
 /// <summary>
 /// Finds the pointer-sensitive objects under a screen point. An object is sensitive when it has an enabled
 /// <see cref="UICollider"/> or an <see cref="IUIInteractive"/> component (a disabled button is not), and
-/// its area (collider, else widget) contains the point inside every clipping panel above it. Its widget
-/// must be visible (and not fully transparent). Topmost first: higher panel depth, then higher widget
+/// its area (collider, else its widget, else the bounds of the widgets below it) contains the point inside
+/// every clipping panel above it. Its widget must be visible (and not fully transparent). Topmost first: higher panel depth, then higher widget
 /// depth (an object without a widget takes the highest depth of the widgets below it), then later in the
 /// hierarchy.
 /// </summary>
@@ -62,11 +62,28 @@ public static class UIRaycaster
         {
             if (c is IUIInteractive && c.enabled && !c.IsDestroyed)
             {
-                area = go.GetComponent<UIWidget>()?.localRect;
+                area = go.GetComponent<UIWidget>()?.localRect ?? ChildBounds(go.transform);
                 return area != null;
             }
         }
         return false;
+    }
+
+    /// <summary>Bounds of the visible widgets below an object without a widget of its own, in its local space.</summary>
+    static UIRect? ChildBounds(Transform t)
+    {
+        UIRect? b = null;
+        foreach (var w in t.gameObject.GetComponentsInChildren<UIWidget>())
+        {
+            if (!w.isVisible) continue;
+            foreach (var corner in w.uiCorners)
+            {
+                var p = UISpace.FromUI(t, corner);
+                var r = new UIRect(p.x, p.y, 0f, 0f);
+                b = b == null ? r : UIRect.Union(b.Value, r);
+            }
+        }
+        return b;
     }
 
     static int DeepestDepth(Transform t)

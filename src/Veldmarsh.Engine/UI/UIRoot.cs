@@ -67,12 +67,5 @@ public sealed class UIRoot : Component
     }
 
     /// <summary>Places <paramref name="prefab"/> under the root with unit scale, no offset and no rotation.</summary>
-    public GameObject AddChild(Prefab prefab)
-    {
-        var go = prefab.Instantiate(transform);
-        go.transform.localPosition = Vector3.zero;
-        go.transform.localRotation = Quaternion.identity;
-        go.transform.localScale = Vector3.one;
-        return go;
-    }
+    public GameObject AddChild(Prefab prefab) => UITools.AddChild(gameObject, prefab);
 }

@@ -180,3 +180,45 @@ public class UIEventTests
         Assert.Equal(new[] { true, false, true }, probe.pressesOverUI);
     }
 }
+
+public class UIPointerAreaTests
+{
+    [Fact]
+    public void A_button_without_a_widget_answers_over_the_widgets_below_it()
+    {
+        using var s = new UIScene();
+        var button = s.Add("ShopButton", null, 100, 0).AddComponent<UIButton>();
+        var icon = s.AddWidget<UISprite>("Icon", 80, 80, 4, button.transform, 0, 0);
+        icon.spriteName = "icon";
+        var label = s.AddWidget<UILabel>("Label", 200, 40, 5, button.transform, 0, -60);
+        label.text = "Shop";
+        Assert.Same(button.gameObject, UIRaycaster.Raycast(s.Screen(100, -60)));
+        Assert.Same(button.gameObject, UIRaycaster.Raycast(s.Screen(130, 30)));
+        Assert.Null(UIRaycaster.Raycast(s.Screen(100, 100)));
+        Assert.Equal(5, UIRaycaster.RaycastAll(s.Screen(100, 0))[0].depth);
+    }
+
+    [Fact]
+    public void Slider_follows_the_pointer_from_the_press_on()
+    {
+        using var s = new UIScene();
+        var back = s.AddWidget<UISprite>("Volume", 400, 40);
+        back.spriteName = "bar";
+        var fill = s.AddWidget<UISprite>("Fill", 400, 40, 1, back.transform);
+        fill.spriteType = UISpriteType.Filled;
+        var slider = back.gameObject.AddComponent<UISlider>();
+        slider.backgroundWidget = back;
+        slider.foregroundWidget = fill;
+        var at = s.Screen(100, 0); // three quarters along
+        s.Host.PointerDown(at.x, at.y);
+        s.Host.Step();
+        Assert.Equal(0.75f, slider.value, 3);
+        var to = s.Screen(-100, 0);
+        s.Host.PointerMove(to.x, to.y);
+        s.Host.Step();
+        s.Host.PointerUp(to.x, to.y);
+        s.Host.Step();
+        Assert.Equal(0.25f, slider.value, 3);
+        Assert.Equal(0.25f, fill.fillAmount, 3);
+    }
+}
