@@ -4,8 +4,9 @@ using Veldmarsh.Engine;
 namespace Veldmarsh.Desktop.Hosting;
 
 /// <summary>
-/// Runs the real renderer with no display, for tests and benchmarks: a fresh headless host (seeded, silent
-/// sound, labels measured with the real fonts), a scene, a number of 1/60 s frames, then one drawn picture.
+/// Runs the real renderer with no display, for tests and benchmarks: a fresh headless host (game and effect
+/// randomness seeded, silent sound, labels measured with the real fonts), a scene, a number of 1/60 s
+/// frames, then one drawn picture.
 /// Files the game writes go to <c>dataDir</c>, or to a throwaway folder that is removed afterwards, never
 /// to the player's own profile. The whole run happens on the offscreen graphics thread, so runs from
 /// parallel tests never share the engine's global state at once.
@@ -26,6 +27,7 @@ public static class DesktopHost
             PlayerPrefs.Close();
             Application.persistentDataPath = dataDir ?? throwaway!;
             var host = new HeadlessHost(width, height, seed);
+            EffectRandom.Seed(seed);
             DesktopSession.Resize(width, height);
             // Labels lay out with the fonts they are drawn with, as in the game.
             var measurer = FontTextMeasurer.Install(OffscreenRenderer.SharedFontLibrary);

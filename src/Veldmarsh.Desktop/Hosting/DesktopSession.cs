@@ -34,7 +34,11 @@ internal sealed class DesktopSession : IDisposable
         EngineContent.Install();
         var host = new GameHost();
         Resize(options.Width, options.Height);
-        if (options.Seed is int seed) Veldmarsh.Engine.Random.InitState(seed);
+        if (options.Seed is int seed)
+        {
+            Veldmarsh.Engine.Random.InitState(seed);
+            EffectRandom.Seed(seed);
+        }
         var audio = new MonoGameAudioBackend(silentAudio);
         Veldmarsh.Engine.Audio.Backend = audio;
 
