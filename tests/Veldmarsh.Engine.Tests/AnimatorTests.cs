@@ -169,6 +169,19 @@ public class AnimatorTests
         Near(Vector3.one * 2f, child.transform.localScale);
     }
 
+    [Fact]
+    public void Alpha_track_fades_interface_widgets_and_panels_too()
+    {
+        var go = new GameObject(_world, "GO");
+        var panel = go.AddComponent<UIPanel>();
+        var label = go.AddComponent<UILabel>();
+        var player = go.AddComponent<Animation>();
+        player.Play(new AnimationClip("FadeOut", 1f).AddTrack(new AnimationTrack(AnimatedProperty.Alpha, "", new AnimationKey(0f, 1f), new AnimationKey(1f, 0f))));
+        player.Tick(0.75f);
+        Near(0.25f, panel.alpha);
+        Near(0.25f, label.alpha);
+    }
+
     sealed class CapturingSink : ILogSink
     {
         public readonly List<string> lines = new();

@@ -6,7 +6,7 @@ namespace Veldmarsh.Engine;
 /// <c>clipCenter + clipOffset</c> with size <c>clipSize</c> in the panel's local space; a scroll view
 /// moves the panel and shifts clipOffset the other way, so the window stays put while the content moves.
 /// </summary>
-public sealed class UIPanel : Component
+public sealed class UIPanel : Component, IAlphaTarget
 {
     float _alpha = 1f;
     public int depth;

@@ -7,7 +7,7 @@ namespace Veldmarsh.Engine;
 /// Edges may be anchored to a parent widget or the root; anchors are applied each frame, on enable or
 /// on start (<see cref="updateAnchors"/>), or on demand with <see cref="UpdateAnchors"/>.
 /// </summary>
-public class UIWidget : Component
+public class UIWidget : Component, IAlphaTarget
 {
     public int width = 100;
     public int height = 100;
