@@ -24,8 +24,13 @@ public sealed class Prefab : Asset
         catch (JsonException e) { throw new TemplateException($"{file}: not valid JSON: {e.Message}", e); }
         using (doc)
         {
-            var root = new TemplateCompiler(file).CompileRoot(doc.RootElement, "");
-            return new Prefab(path, filePath, root);
+            TemplateCompiler.Compiling.Add(path);
+            try
+            {
+                var root = new TemplateCompiler(file).CompileRoot(doc.RootElement, "");
+                return new Prefab(path, filePath, root);
+            }
+            finally { TemplateCompiler.Compiling.RemoveAt(TemplateCompiler.Compiling.Count - 1); }
         }
     }
 

@@ -11,7 +11,10 @@ internal sealed class TemplateCompiler
     static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
         { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab" };
 
-    [ThreadStatic] static Stack<string>? _nesting;
+    [ThreadStatic] static List<string>? _compiling;
+
+    /// <summary>Templates being compiled on this thread (outermost first), to catch templates that include themselves.</summary>
+    internal static List<string> Compiling => _compiling ??= new List<string>();
 
     readonly string _file;
     public TemplateCompiler(string file) { _file = file; }
@@ -58,8 +61,10 @@ internal sealed class TemplateCompiler
         if (obj.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) throw Fail(jsonPath, "key 'components': expected an array");
+            // Components a nested template brought along; an entry of the same type sets more of its members.
+            var inherited = node.Components.ToList();
             int i = 0;
-            foreach (var c in comps.EnumerateArray()) { AddComponent(node, c, Join(jsonPath, $"components[{i}]"), scope); i++; }
+            foreach (var c in comps.EnumerateArray()) { AddComponent(node, c, Join(jsonPath, $"components[{i}]"), scope, inherited); i++; }
         }
         if (obj.TryGetProperty("children", out var children))
         {
@@ -76,20 +81,17 @@ internal sealed class TemplateCompiler
     {
         if (prefabValue.ValueKind != JsonValueKind.String) throw Fail(jsonPath, "key 'prefab': expected a resource path");
         var path = AssetPath.Normalize(prefabValue.GetString()) ?? throw Fail(jsonPath, $"key 'prefab': refused path \"{prefabValue.GetString()}\"");
-        var nesting = _nesting ??= new Stack<string>();
-        if (nesting.Contains(path)) throw Fail(jsonPath, $"key 'prefab': \"{path}\" includes itself");
+        if (Compiling.Contains(path)) throw Fail(jsonPath, $"key 'prefab': \"{path}\" includes itself");
         Prefab inner;
-        nesting.Push(path);
         try { inner = Resources.LoadTemplate(path); }
         catch (TemplateException e) { throw Fail(jsonPath, $"key 'prefab': {e.Message}"); }
-        finally { nesting.Pop(); }
         var map = new Dictionary<TemplateNode, TemplateNode>();
         var copy = inner.Root.Clone(map);
         copy.RemapScopes(map);
         return copy;
     }
 
-    void AddComponent(TemplateNode node, JsonElement c, string jsonPath, TemplateNode scope)
+    void AddComponent(TemplateNode node, JsonElement c, string jsonPath, TemplateNode scope, List<ComponentPlan> inherited)
     {
         if (c.ValueKind != JsonValueKind.Object) throw Fail(jsonPath, "expected a component object");
         if (!c.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
@@ -97,9 +99,11 @@ internal sealed class TemplateCompiler
         var typeName = typeValue.GetString()!;
         var type = ComponentRegistry.Resolve(typeName, out var problem) ?? throw Fail(jsonPath, problem ?? $"unknown component type '{typeName}'");
         string where = $"{jsonPath} ({type.Name})";
-        // An entry naming a component the nested template already has adds to that component.
-        var plan = node.Components.FirstOrDefault(p => p.Type == type);
-        if (plan == null)
+        // An entry naming a component the nested template already has adds to that component
+        // (the first unclaimed one of that type); any other entry adds a component.
+        var plan = inherited.FirstOrDefault(p => p.Type == type);
+        if (plan != null) inherited.Remove(plan);
+        else
         {
             plan = new ComponentPlan { Type = type, JsonPath = jsonPath };
             node.Components.Add(plan);

@@ -152,6 +152,8 @@ internal static class TemplateValues
     {
         if (v.ValueKind != JsonValueKind.String) throw Error(at, $"expected a resource path for a {type.Name}");
         var path = v.GetString()!;
+        if (typeof(Prefab).IsAssignableFrom(type) && AssetPath.Normalize(path) is string norm && TemplateCompiler.Compiling.Contains(norm))
+            throw Error(at, $"\"{norm}\" refers to a template that is still being read (it includes itself)");
         var asset = Resources.Load(path, type == typeof(Asset) ? typeof(Asset) : type);
         if (asset == null || !type.IsInstanceOfType(asset)) throw Error(at, $"{type.Name} \"{path}\" not found");
         return asset;

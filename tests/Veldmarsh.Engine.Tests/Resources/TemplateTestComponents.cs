@@ -32,6 +32,7 @@ public sealed class TestEverything : Component
     public TestProbe? probe;
     public List<TestProbe> probes = new();
     public Texture2D? icon;
+    public Prefab? spawn;
     [SerializeField] int secret = 0;
     int hidden;
     public int Secret => secret;

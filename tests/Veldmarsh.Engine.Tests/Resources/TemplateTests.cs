@@ -128,6 +128,7 @@ public class TemplateTests
     [InlineData("""{"posiiton":[0,0,0]}""", "Prefabs/Stage/x.json: unknown key 'posiiton'")]
     [InlineData("""{"children":[{"layer":"Nowhere"}]}""", "Prefabs/Stage/x.json: children[0]: key 'layer': unknown layer \"Nowhere\"")]
     [InlineData("""{"children":[{"prefab":"Prefabs/Stage/x"}]}""", "includes itself")]
+    [InlineData("""{"components":[{"type":"TestEverything","spawn":"Prefabs/Stage/x"}]}""", "field 'spawn': \"Prefabs/Stage/x\" refers to a template that is still being read")]
     [InlineData("""{"children":[{"prefab":"Prefabs/Gone"}]}""", "Prefabs/Stage/x.json: children[0]: key 'prefab': Prefabs/Gone.json: file not found")]
     [InlineData("""{"name": }""", "Prefabs/Stage/x.json: not valid JSON")]
     public void Broken_templates_name_file_path_and_key(string json, string expected)
@@ -139,6 +140,20 @@ public class TemplateTests
         Resources.UnloadAll();
         Assert.Null(Resources.Load<Prefab>("Prefabs/Stage/x"));
         Assert.Contains(a.Log, l => l.Contains(expected));
+    }
+
+    [Fact]
+    public void Two_components_of_one_type_stay_two_and_templates_can_hold_other_templates()
+    {
+        using var a = new TempAssets();
+        a.Write("Prefabs/Hole.json", """{"name":"Hole"}""");
+        a.Write("Prefabs/A.json", """
+            {"components":[{"type":"TestProbe","value":1},{"type":"TestProbe","value":2},
+                           {"type":"TestEverything","spawn":"Prefabs/Hole"}]}
+            """);
+        var go = Resources.Load<Prefab>("Prefabs/A")!.Instantiate();
+        Assert.Equal(new[] { 1, 2 }, go.GetComponents<TestProbe>().Select(p => p.value));
+        Assert.Same(Resources.Load<Prefab>("Prefabs/Hole"), go.GetComponent<TestEverything>()!.spawn);
     }
 
     [Fact]
