@@ -246,6 +246,7 @@ public partial class InGameManager : MonoBehaviour
         {
             Debug.LogException(e);
         }
+        if (StringDatabase.Count == 0) StringDatabase.Initialize();
         if (Common.mainUserInfo == null)
         {
             Common.mainUserInfo = new UserInfo();
