@@ -78,11 +78,45 @@ public class AnimatorTests
         Assert.False(anim.IsTriggerSet("Hit"));
         anim.Tick(0.5f);
         Assert.Equal("Ready", anim.GetCurrentState());
-        Near(new Vector3(90, 0, 0), anim.transform.localEulerAngles, 0.05f);
+        Near(Vector3.zero, anim.transform.localEulerAngles, 0.05f); // Ready does not animate the rotation: back at rest
         // A trigger without a matching transition stays set.
         anim.SetTrigger("Nothing");
         anim.Tick(0.1f);
         Assert.True(anim.IsTriggerSet("Nothing"));
+    }
+
+    [Fact]
+    public void A_hidden_target_comes_back_at_rest_in_its_default_state()
+    {
+        var (anim, _) = MakeBoard();
+        var rest = anim.transform.localRotation;
+        anim.Play("Open");
+        anim.Tick(1f);
+        anim.SetTrigger("Hit");
+        anim.Tick(0.1f);
+        anim.Tick(0.3f);
+        Assert.Equal("Close", anim.GetCurrentState());
+        Assert.True(Quaternion.Angle(rest, anim.transform.localRotation) > 30f);
+
+        anim.gameObject.SetActive(false); // removed for a rebuild
+        Assert.True(Quaternion.Angle(rest, anim.transform.localRotation) < 0.01f);
+        anim.SetTrigger("Hit"); // ignored while switched off
+        anim.gameObject.SetActive(true);
+        Assert.Equal("Ready", anim.GetCurrentState());
+        Assert.False(anim.IsTriggerSet("Hit"));
+
+        // A state that does not animate a property puts it back to rest when entered.
+        anim.Play("Open");
+        anim.Tick(0.5f);
+        anim.Play("Ready");
+        Assert.True(Quaternion.Angle(rest, anim.transform.localRotation) < 0.01f);
+
+        anim.keepAnimatorStateOnDisable = true;
+        anim.Play("Close");
+        anim.Tick(0.25f);
+        anim.enabled = false;
+        anim.enabled = true;
+        Assert.Equal("Close", anim.GetCurrentState());
     }
 
     [Fact]

@@ -8,6 +8,7 @@ namespace Veldmarsh.Engine;
 public sealed class Animator : Component
 {
     readonly ClipPlayer _player = new();
+    readonly AnimationDefaults _defaults = new();
     readonly HashSet<string> _triggers = new();
     readonly Dictionary<string, bool> _bools = new();
     readonly Dictionary<string, float> _floats = new();
@@ -21,11 +22,27 @@ public sealed class Animator : Component
     public string controllerPath = "";
     public float speed = 1f;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+    /// <summary>
+    /// Off (the default): switching the animator or its object off puts every animated property back to
+    /// rest and forgets the state and triggers, so it starts again in the default state. On: it carries on.
+    /// </summary>
+    public bool keepAnimatorStateOnDisable;
 
     protected internal override void OnEnable()
     {
         if (controller == null && controllerPath.Length > 0) controller = AnimatorControllers.Load(controllerPath);
-        if (_state == null && controller != null && controller.EntryState.Length > 0) Play(controller.EntryState);
+        if (controller == null) return;
+        if (!_defaults.IsBoundTo(controller)) _defaults.Capture(gameObject, controller);
+        if (_state == null && controller.EntryState.Length > 0) Play(controller.EntryState);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (keepAnimatorStateOnDisable) return;
+        _defaults.Restore(gameObject, null);
+        _state = null;
+        _triggers.Clear();
+        _player.Clear();
     }
 
     protected internal override void Update() =>
@@ -57,7 +74,8 @@ public sealed class Animator : Component
         Enter(s, float.IsNegativeInfinity(normalizedTime) ? 0f : normalizedTime);
     }
 
-    public void SetTrigger(string trigger) { if (!string.IsNullOrEmpty(trigger)) _triggers.Add(trigger); }
+    /// <summary>Sets a trigger for the next update; ignored while the animator is switched off.</summary>
+    public void SetTrigger(string trigger) { if (!string.IsNullOrEmpty(trigger) && isActiveAndEnabled) _triggers.Add(trigger); }
     public void ResetTrigger(string trigger) => _triggers.Remove(trigger);
     public bool IsTriggerSet(string trigger) => _triggers.Contains(trigger);
     public void SetBool(string n, bool v) => _bools[n] = v;
@@ -106,6 +124,8 @@ public sealed class Animator : Component
 
     void Enter(AnimatorState s, float normalized)
     {
+        if (controller != null && !_defaults.IsBoundTo(controller)) _defaults.Capture(gameObject, controller);
+        _defaults.Restore(gameObject, s.clip);
         _state = s;
         float len = s.clip == null ? 0f : MathF.Max(s.clip.length, 0f);
         _player.Start(s.clip, normalized * len);
