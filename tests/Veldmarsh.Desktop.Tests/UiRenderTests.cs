@@ -124,4 +124,27 @@ public class UiRenderTests
         Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(180 + 80, 470));
         Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(180 - 80, 470));
     }
+
+    [Fact]
+    public void TheOverlayQueueDrawsOverTheUiAndOrdinaryShapesUnderIt()
+    {
+        using var pics = new TempPictures();
+        SolidPicture(pics, "Graphics/UI/cover", 255, 255, 255);
+        var frame = DesktopHost.RunOffscreen(_ =>
+        {
+            Camera();
+            var under = new GameObject("Under").AddComponent<MeshRenderer>();
+            under.transform.position = new Vector3(-0.6f, 0, 4);
+            under.sharedMaterial = new Material(Color.From255(200, 0, 0)) { lit = false };
+            var over = new GameObject("Over").AddComponent<MeshRenderer>();
+            over.transform.position = new Vector3(0.6f, 0, 4);
+            over.sharedMaterial = new Material(Color.From255(0, 0, 200)) { lit = false, renderQueue = 4000 };
+            var cover = Widget<UISprite>(Root(), "Cover", Vector2.zero, 720, 400);
+            cover.spriteName = "Graphics/UI/cover";
+        }, 0.05f, W, H).Keep("overlay-queue");
+        var (lr, lg, lb) = frame.PixelAt(W / 2 - 60, H / 2);
+        var (rr, rg, rb) = frame.PixelAt(W / 2 + 60, H / 2);
+        Assert.Equal(((byte)255, (byte)255, (byte)255), (lr, lg, lb));   // the UI covers the ordinary cube
+        Assert.Equal(((byte)0, (byte)0, (byte)200), (rr, rg, rb));       // the overlay cube covers the UI
+    }
 }

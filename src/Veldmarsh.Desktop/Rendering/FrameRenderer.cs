@@ -5,7 +5,7 @@ namespace Veldmarsh.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world into a render target of the screen's size: every enabled camera's 3D view in depth
-/// order, then the UI on top. The window copies the target to its back buffer; offscreen runs read it back.
+/// order, then the UI on top, then anything in the overlay render queue (4000 and up). The window copies the target to its back buffer; offscreen runs read it back.
 /// </summary>
 public sealed class FrameRenderer : IFrameRenderer, IDisposable
 {
@@ -49,6 +49,7 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         _scene.Render(world, target.Width, target.Height);
         _device.Viewport = new Viewport(0, 0, target.Width, target.Height);
         _ui.Render(world, target.Width, target.Height);
+        _scene.RenderOverlay(world, target.Width, target.Height);
         _device.SetRenderTarget(null);
     }
 

@@ -39,18 +39,28 @@ internal sealed class SceneRenderer : IDisposable
         _batch = new DynamicBatch(device);
     }
 
-    public void Render(World world, int width, int height)
+    /// <summary>Queue from which things are drawn after the UI (effects that must cover it).</summary>
+    public const int OverlayQueue = 4000;
+
+    public void Render(World world, int width, int height) => Pass(world, width, height, overlay: false);
+
+    /// <summary>Draws what sits in the overlay queue, over the UI, with each camera's view and no clearing.</summary>
+    public void RenderOverlay(World world, int width, int height) => Pass(world, width, height, overlay: true);
+
+    void Pass(World world, int width, int height, bool overlay)
     {
         _lighting.Gather(world);
         CollectDrawables(world);
+        if (overlay && !_drawables.Any(c => c is Renderer r && (r.sharedMaterial?.renderQueue ?? 0) >= OverlayQueue)) { _drawables.Clear(); return; }
         foreach (var camera in Camera.InWorld(world).ToArray())
         {
             var viewport = ViewportOf(camera, width, height);
             if (viewport.Width <= 0 || viewport.Height <= 0) continue;
             _device.Viewport = viewport;
-            Clear(camera, viewport);
+            if (!overlay) Clear(camera, viewport);
+            else _quad.ClearDepth(_device);
             var view = new CameraView(camera, viewport);
-            DrawScene(view);
+            DrawScene(view, overlay);
         }
         _drawables.Clear();
     }
@@ -90,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
             if (c is Renderer or ParticleSystem && !c.IsDestroyed && c.isActiveAndEnabled) _drawables.Add(c);
     }
 
-    void DrawScene(in CameraView view)
+    void DrawScene(in CameraView view, bool overlay)
     {
         _items.Clear();
         foreach (var c in _drawables)
@@ -112,6 +122,8 @@ internal sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        _items.RemoveAll(i => (i.Queue >= OverlayQueue) != overlay);
+        if (_items.Count == 0) return;
         _items.Sort(static (a, b) =>
         {
             if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
