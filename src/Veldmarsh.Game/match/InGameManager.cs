@@ -62,6 +62,9 @@ public partial class InGameManager : MonoBehaviour
     /// </summary>
     public Func<InGameFlowState, IEnumerator?>? twoPlayerStateEntry;
 
+    /// <summary>Online modes: connected to a rival, or the computer opponent plays (supplied by the network side).</summary>
+    public Func<bool>? isOnlineMatchReady;
+
     static GamePlayMode PlayMode => GameManager.Instance.gamePlayMode;
     static bool IsSinglePlayer => PlayMode <= GamePlayMode.Single_Mini;
     static bool IsOnline => PlayMode >= GamePlayMode.Multi_1 && PlayMode <= GamePlayMode.Multi_5;
@@ -411,6 +414,13 @@ public partial class InGameManager : MonoBehaviour
                 }
                 break;
             default:
+                if (IsOnline && !(isOnlineMatchReady?.Invoke() ?? false))
+                {
+                    // Neither connected to a rival nor playing the computer opponent.
+                    OnMoveLobby();
+                    yield return null;
+                    yield break;
+                }
                 Hud.Show(multiTunbaseInfoTop, true);
                 break;
         }

@@ -1,0 +1,187 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Game.Tests;
+
+public class MatchDetailsTests : MatchFixture
+{
+    StageData Stage(int limitBullet = 5, int targets = 3, int index = 0, string map = "TestMap")
+    {
+        WriteStage("TestStage", targets);
+        return AddStage(index, "TestStage", limitBullet: limitBullet, map: map);
+    }
+
+    [Fact]
+    public void Zoom_item_brings_the_stage_three_times_closer_for_one_shot()
+    {
+        var stage = Stage();
+        Open(stage, GamePlayMode.Single_Stage, u => { u.currentStageIndex = 1; u.zoomItemCount = 1; });
+        RunToFirstShot();
+        var target = match.stageObject!.transform.Find("Target0")!;
+        var marker = match.stageObject.transform.Find("MeterSign/10")!;
+        var wall = match.stageObject.transform.Find("MeterSign/End Wall")!;
+        int resets = target.gameObject.GetComponent<FakeTargetContainer>()!.resets;
+        match.OnUseZoomItem();
+        Assert.Equal(20f / 3f + 3.33f, target.position.z, 3);
+        Assert.Equal(10f / 3f + 3.33f, marker.position.z, 3);
+        Assert.Equal(40f, wall.position.z, 3);
+        Assert.Equal(0, Common.mainUserInfo!.zoomItemCount);
+        Assert.True(target.gameObject.GetComponent<FakeTargetContainer>()!.resets > resets);
+        ShootAndSettle(1);
+        Assert.Equal(20f, target.position.z, 2);
+        Assert.False(match.isUsedZoomItemInTurn);
+    }
+
+    [Fact]
+    public void Help_item_without_stock_asks_to_buy_and_stops_the_clock_until_answered()
+    {
+        var stage = Stage();
+        stage.limitTime = 30;
+        Open(stage, GamePlayMode.Single_Stage, u => { u.currentStageIndex = 1; u.noWindItemCount = 0; });
+        RunToFirstShot();
+        match.OnUseNoWindItem();
+        Assert.True(match.stageController!.isRemainTimeStop);
+        Assert.False(shooter.isPlayerControl);
+        float t = match.stageController.remainTime;
+        host.RunFor(1f);
+        Assert.Equal(t, match.stageController.remainTime);
+        PopupDialogController.TopMost()!.OnCancel();
+        Assert.False(match.stageController.isRemainTimeStop);
+        Assert.True(shooter.isPlayerControl);
+    }
+
+    [Fact]
+    public void First_stage_keeps_exit_and_item_buttons_hidden_and_its_clock_still()
+    {
+        var stage = Stage();
+        stage.limitTime = 5;
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 0);
+        RunToFirstShot();
+        Assert.False(match.exitButton!.activeSelf);
+        Assert.False(match.zoomUseItemButton!.activeSelf);
+        Assert.False(match.changeWeaponButton!.activeSelf);
+        Assert.True(match.tutorial_1_EquipRifle_Desc!.activeSelf);
+        shooter.remainZoomTime = 1f;
+        host.RunFor(6f);
+        Assert.Equal(5f, match.stageController!.remainTime);
+        Assert.DoesNotContain("ingame_heartbeat", services.sounds);
+        match.OnExitButton();
+        Assert.NotNull(match.exitDialogObject);
+    }
+
+    [Fact]
+    public void Scope_time_running_low_starts_the_heartbeat_once()
+    {
+        Open(Stage(), GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        RunToFirstShot();
+        shooter.remainZoomTime = 6f;
+        host.StepFrames(5);
+        Assert.True(match.warringAlertUI!.activeSelf);
+        Assert.Single(services.sounds, s => s == "ingame_heartbeat");
+        shooter.remainZoomTime = 4f;
+        host.StepFrames(5);
+        Assert.Single(services.sounds, s => s == "ingame_heartbeat");
+        shooter.Fire(match, 1);
+        Assert.Contains("ingame_heartbeat", services.stopped);
+        Assert.False(match.warringAlertUI.activeSelf);
+    }
+
+    [Fact]
+    public void Bonus_boxes_appear_at_most_three_times_a_play_and_never_two_at_once()
+    {
+        var dir = Path.Combine(assets, "Prefabs", "Target");
+        Directory.CreateDirectory(dir);
+        foreach (var n in new[] { "ParachuteBoxCoinTarget", "ParachuteBoxCashTarget" })
+            File.WriteAllText(Path.Combine(dir, n + ".json"), $"{{\"name\":\"{n}\"}}");
+        var stage = Stage(limitBullet: 400);
+        stage.score2 = 100000;
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1, seed: 77);
+        RunToFirstShot();
+        int seen = 0;
+        GameObject? last = null;
+        for (int shot = 0; shot < 300 && seen < 4; shot++)
+        {
+            shooter.Fire(match, 1);
+            host.RunFor(2.05f);
+            var box = match.bonusTargetObject;
+            if (box != null && GameObject.IsAlive(box) && box != last)
+            {
+                seen++;
+                last = box;
+                Assert.Single(match.stageObject!.transform.Children, c => c.gameObject.name.StartsWith("ParachuteBox"));
+                Assert.InRange(box.transform.position.x, -3f, 3f);
+                Assert.InRange(box.transform.position.z, 20f, 30f);
+                GameObject.DestroyImmediate(box);
+            }
+        }
+        Assert.Equal(3, seen);
+        Assert.Equal(3, match.apearBonusCount);
+    }
+
+    [Fact]
+    public void Review_request_comes_once_after_a_clear_from_stage_progress_five()
+    {
+        Open(Stage(limitBullet: 1, index: 5), GamePlayMode.Single_Stage, u => u.currentStageIndex = 5);
+        RunToFirstShot();
+        ShootAndSettle(12);
+        host.RunFor(5f);
+        var dialog = PopupDialogController.TopMost();
+        Assert.NotNull(dialog);
+        Assert.Equal("OnReviewWrite", dialog!.confirmEventFuncName);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.ReviewPopupShowCount, 0));
+        dialog.OnConfirm();
+        Assert.Equal(new[] { "store://veldmarsh" }, services.urls);
+
+        match.OnRestart();
+        host.Step();
+        RunToFirstShot();
+        ShootAndSettle(12);
+        host.RunFor(5f);
+        Assert.Null(PopupDialogController.TopMost());
+    }
+
+    [Fact]
+    public void No_review_request_when_the_clear_unlocked_a_menu()
+    {
+        services.openMenu = true;
+        Open(Stage(limitBullet: 1, index: 6), GamePlayMode.Single_Stage, u => u.currentStageIndex = 6);
+        RunToFirstShot();
+        ShootAndSettle(12);
+        host.RunFor(5f);
+        Assert.True(match.lastResult!.levelUp);
+        Assert.Null(PopupDialogController.TopMost());
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.ReviewPopupShowCount, 0));
+    }
+
+    [Fact]
+    public void Next_stage_on_another_map_loads_that_map()
+    {
+        string? built = null;
+        SceneManager.Register("OtherMap", s => built = s.name);
+        try
+        {
+            var first = Stage(limitBullet: 1);
+            var second = AddStage(1, "TestStage", map: "OtherMap");
+            Open(first, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+            RunToFirstShot();
+            ShootAndSettle(12);
+            host.RunFor(4f);
+            match.OnNextStage();
+            Assert.True(host.RunUntil(() => built != null, 3f));
+            Assert.Same(second, Common.nowStageData);
+        }
+        finally { SceneManager.Unregister("OtherMap"); }
+    }
+
+    [Fact]
+    public void Online_mode_without_a_match_goes_back_to_the_lobby()
+    {
+        bool lobby = false;
+        SceneManager.Register("1_Lobby", _ => lobby = true);
+        try
+        {
+            Open(Stage(), GamePlayMode.Multi_2);
+            Assert.True(host.RunUntil(() => lobby, 3f));
+        }
+        finally { SceneManager.Unregister("1_Lobby"); }
+    }
+}
