@@ -30,23 +30,24 @@ public sealed class UIScrollView : Component
     public Vector3 currentMomentum { get => _momentum; set => _momentum = value; }
 
     /// <summary>Bounds of the visible content in the panel's local space (empty when there is none).</summary>
-    public UIRect bounds
+    public UIRect bounds => ContentBounds() ?? new UIRect(0f, 0f, 0f, 0f);
+
+    /// <summary>Bounds of the visible widgets under the panel, or null when there are none.</summary>
+    UIRect? ContentBounds()
     {
-        get
+        using var cache = UISpace.Cached();
+        UIRect? b = null;
+        foreach (var w in gameObject.GetComponentsInChildren<UIWidget>())
         {
-            UIRect? b = null;
-            foreach (var w in gameObject.GetComponentsInChildren<UIWidget>())
+            if (w.gameObject == gameObject || !w.isVisible) continue;
+            foreach (var corner in w.uiCorners)
             {
-                if (w.gameObject == gameObject || !w.isVisible) continue;
-                foreach (var corner in w.uiCorners)
-                {
-                    var p = UISpace.FromUI(transform, corner);
-                    var r = new UIRect(p.x, p.y, 0f, 0f);
-                    b = b == null ? r : UIRect.Union(b.Value, r);
-                }
+                var p = UISpace.FromUI(transform, corner);
+                var r = new UIRect(p.x, p.y, 0f, 0f);
+                b = b == null ? r : UIRect.Union(b.Value, r);
             }
-            return b ?? new UIRect(0f, 0f, 0f, 0f);
         }
+        return b;
     }
 
     bool CanMoveX => movement != UIScrollMovement.Vertical;
@@ -69,8 +70,7 @@ public sealed class UIScrollView : Component
     public Vector3 CalculateConstrainOffset()
     {
         var p = panel;
-        if (p == null || p.clipping == UIClipping.None) return Vector3.zero;
-        var b = bounds;
+        if (p == null || p.clipping == UIClipping.None || ContentBounds() is not UIRect b) return Vector3.zero;
         var k = p.localClipRect;
         float dx = CanMoveX ? Axis(b.xMin, b.xMax, k.xMin, k.xMax, alignMin: true) : 0f;
         float dy = CanMoveY ? Axis(b.yMin, b.yMax, k.yMin, k.yMax, alignMin: false) : 0f;
@@ -121,8 +121,7 @@ public sealed class UIScrollView : Component
     public void SetDragAmount(float x, float y, bool updateScrollbars)
     {
         var p = panel;
-        if (p == null) return;
-        var b = bounds;
+        if (p == null || ContentBounds() is not UIRect b) return;
         var k = p.localClipRect;
         x = Mathf.Clamp01(x); y = Mathf.Clamp01(y);
         float dx = 0f, dy = 0f;

@@ -95,3 +95,23 @@ public class UIScrollViewTests
         Assert.Equal(700f, v.transform.localPosition.y, 1);
     }
 }
+
+public class UIScrollViewEmptyTests
+{
+    [Fact]
+    public void An_empty_list_stays_where_it_is()
+    {
+        using var s = new UIScene();
+        var go = s.Add("Empty");
+        var panel = go.AddComponent<UIPanel>();
+        panel.clipping = UIClipping.SoftClip;
+        panel.clipSize = new Vector2(400, 300);
+        var view = go.AddComponent<UIScrollView>();
+        view.movement = UIScrollMovement.Horizontal;
+        view.ResetPosition();
+        view.SetDragAmount(1f, 0f, false);
+        Assert.False(view.RestrictWithinBounds(true));
+        Assert.Equal(Vector3.zero, go.transform.localPosition);
+        Assert.Equal(Vector2.zero, panel.clipOffset);
+    }
+}
