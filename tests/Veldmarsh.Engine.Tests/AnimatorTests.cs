@@ -120,6 +120,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_state_without_a_clip_passes_on_to_its_next_state()
+    {
+        var go = new GameObject(_world, "relay");
+        var anim = go.AddComponent<Animator>();
+        anim.controller = new AnimatorController { defaultState = "Idle" }
+            .AddState("Idle", new AnimationClip("Idle", 1f, true))
+            .AddState("Pass", null, next: "Idle")
+            .AddState("Stay", null);
+        anim.Play("Pass");
+        anim.Tick(0.01f);
+        Assert.Equal("Idle", anim.GetCurrentState());
+        anim.Play("Stay");
+        anim.Tick(0.01f);
+        Assert.Equal("Stay", anim.GetCurrentState());
+        Near(1f, anim.normalizedTime);
+    }
+
+    [Fact]
     public void Speed_zero_freezes_time_but_play_still_switches_and_speed_one_resumes()
     {
         var (anim, _) = MakeBoard();

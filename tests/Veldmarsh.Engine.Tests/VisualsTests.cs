@@ -71,6 +71,21 @@ public class VisualsTests
     }
 
     [Fact]
+    public void A_pooled_effect_switched_off_and_on_starts_over()
+    {
+        var ps = MakeSparks(p => { p.loop = false; p.duration = 1f; p.emissionRate = 0f; p.bursts.Add(new ParticleBurst(0f, 6)); });
+        ps.Simulate(1.5f);
+        Assert.False(ps.isEmitting);
+        ps.gameObject.SetActive(false);
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.isPlaying);
+        ps.gameObject.SetActive(true);
+        Assert.True(ps.isEmitting);
+        ps.Simulate(0.1f);
+        Assert.Equal(6, ps.particleCount);
+    }
+
+    [Fact]
     public void Same_seed_gives_the_same_particles_and_world_space_particles_stay_behind()
     {
         Vector3[] Run()

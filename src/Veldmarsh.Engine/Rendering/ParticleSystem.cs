@@ -58,6 +58,13 @@ public sealed class ParticleSystem : Component
     public bool IsAlive() => (_playing && _emitting) || _particles.Count > 0;
 
     protected internal override void OnEnable() { if (playOnAwake) Play(false); }
+
+    /// <summary>A switched-off effect ends at once (its particles vanish); switched on again it starts over.</summary>
+    protected internal override void OnDisable()
+    {
+        _playing = _emitting = _paused = false;
+        _particles.Clear();
+    }
     protected internal override void Update() => Simulate(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
 
     public void Play(bool withChildren = true)

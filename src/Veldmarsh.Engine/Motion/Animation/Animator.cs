@@ -52,11 +52,12 @@ public sealed class Animator : Component
     public string GetCurrentState() => _state?.name ?? "";
     public bool IsPlaying(string stateName) => _state != null && _state.name == stateName;
     public bool IsInState(string stateName) => IsPlaying(stateName);
-    public float normalizedTime => _player.normalizedTime;
+    /// <summary>Played fraction of the current state's clip (a state without a clip counts as played through).</summary>
+    public float normalizedTime => _state == null ? 0f : _state.clip == null ? 1f : _player.normalizedTime;
     public bool HasState(string stateName) => controller?.FindState(stateName) != null;
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex = 0) => new(
-        _state?.name ?? "", _player.normalizedTime, _player.length, speed * (_state?.speed ?? 1f), _player.clip?.loop ?? false);
+        _state?.name ?? "", normalizedTime, _player.length, speed * (_state?.speed ?? 1f), _player.clip?.loop ?? false);
 
     /// <summary>
     /// Switches to a state now. Without <paramref name="normalizedTime"/> the current state keeps playing
@@ -91,6 +92,13 @@ public sealed class Animator : Component
         if (IsDestroyed || controller == null) return;
         ApplyTriggers();
         if (_state == null) return;
+        if (_state.clip == null && !string.IsNullOrEmpty(_state.next) && speed * _state.speed > 0f)
+        {
+            // A state without a clip passes straight on.
+            var after = controller.FindState(_state.next);
+            if (after != null && after != _state) Enter(after, 0f);
+            return;
+        }
         float step = dt * speed * _state.speed;
         if (step <= 0f)
         {
