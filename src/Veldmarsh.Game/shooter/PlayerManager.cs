@@ -1,0 +1,422 @@
+using System.Collections;
+using Veldmarsh.Engine;
+using Random = Veldmarsh.Engine.Random;
+
+namespace Veldmarsh.Game;
+
+/// <summary>
+/// The shooter: a rifle-holding viewpoint that the player turns by dragging, raises by pressing, zooms
+/// through the scope and fires by releasing. The object this sits on is the view that turns; the scope
+/// camera, the rifle rig's poses and the shot origin are below it. The opponent's replica is driven by
+/// the replication calls instead of input.
+/// </summary>
+public sealed partial class PlayerManager : MonoBehaviour
+{
+    public const float horiRotMaxValue = 0.16f;
+    public const float vertRotMaxValue = 0.2f;
+    public const string ReadyEffectPath = "Prefabs/Effect/ReadyEffect";
+    const string ReloadClip = "Reload";
+
+    public UserInfo? userInfo;
+    public GunBaseController? equipGunController;
+    public Quaternion playerControlRotateValue = Quaternion.identity;
+    public float bounceRemainTime = 0.2f;
+    public float recoveryBounce = 2.0f;
+    public bool isContiShoot;
+    public PlayerActionState playerState = PlayerActionState.Wait;
+    public float stateChangeTime;
+    public float controlPower = 10.0f;
+    public bool isPlayerControl;
+    public float zoomTime = 16.0f;
+    public float remainZoomTime = 16.0f;
+    public bool isTouchDragStart;
+    public Transform? startPlayerCameraPosition;
+    public Transform? startPlayerReadyPosition;
+    public Transform? waitPosition;
+    public Transform? equipPosition;
+    public Transform? zoomPoint;
+    public Transform? shootPosition;
+    public Vector3 shootLastHitRotation = Vector3.zero;
+    public Vector2 touchStartPoz = Vector2.zero;
+    public bool isMovePlayer;
+    public FollowCamera? bulletFollowCamera;
+    public Camera? playerCamera;
+    public GameObject? audioListener;
+    public Vector3 forcePlayerRotationValue = Vector3.zero;
+    public Coroutine? deadReckoningPlayerRotCoro;
+    public float currentTime;
+
+    /// <summary>This shooter is the device's own player (false for the opponent's replica).</summary>
+    public bool isLocalPlayer = true;
+
+    /// <summary>The computer opponent's turn routine, run instead of input on its turn in a computer match.</summary>
+    public Action<PlayerManager>? computerTurnUpdate;
+
+    protected override void Awake()
+    {
+        remainZoomTime = zoomTime;
+        if (equipGunController != null)
+        {
+            equipGunController.player ??= this;
+            equipGunController.playerManager ??= this;
+        }
+    }
+
+    UserInfo? Profile => userInfo ?? Common.mainUserInfo;
+
+    /// <summary>The scope time runs down (not in the tutorial stage).</summary>
+    bool IsZoomTimeDraining
+    {
+        get
+        {
+            var mode = ShooterMatch.PlayMode;
+            return (Profile?.currentStageIndex ?? 0) != 0 || mode == GamePlayMode.Single_Mini || mode == GamePlayMode.OfflineBattle;
+        }
+    }
+
+    static bool IsTutorial => ShooterMatch.IsTutorialStage;
+
+    Transform? Rig => equipGunController?.transform;
+
+    // ---- set-up calls of the match ----
+
+    public void Initilaize()
+    {
+        ResetPlayerItem();
+        if (audioListener != null) audioListener.SetActive(ShooterMatch.IsSfxOn);
+    }
+
+    public void ResetPlayerItem()
+    {
+        var user = Profile;
+        var gun = equipGunController;
+        if (gun != null && user != null)
+        {
+            gun.ChangeArm(user.currentArmIndex);
+            gun.ChangeRifle(user.currentRiffleIndex);
+            gun.ChangeBullet(user.currentBulletIndex, true);
+        }
+        ResetGunGuntrollerPosition();
+    }
+
+    public void ResetPlayer(int stageTotalBulletCount)
+    {
+        PlaceRig(waitPosition, attach: true);
+        playerControlRotateValue = transform.localRotation;
+        playerState = PlayerActionState.Wait;
+        remainZoomTime = zoomTime;
+        equipGunController?.Initialize(stageTotalBulletCount);
+        ShooterHud.ShowWeaponAndItemButtons(true);
+        ShooterMatch.Current?.RefreshBulletRemainCount();
+    }
+
+    /// <summary>The opening camera move from the start pose to the resting pose over 1.5 s.</summary>
+    public IEnumerator StartDirection()
+    {
+        var cam = playerCamera?.transform;
+        if (cam == null || startPlayerCameraPosition == null || startPlayerReadyPosition == null) yield break;
+        float elapsed = 0f;
+        while (elapsed < 1.5f)
+        {
+            float f = elapsed / 1.5f;
+            cam.position = Vector3.Lerp(startPlayerCameraPosition.position, startPlayerReadyPosition.position, f);
+            cam.rotation = Quaternion.Slerp(startPlayerCameraPosition.rotation, startPlayerReadyPosition.rotation, f);
+            yield return null;
+            elapsed += Time.deltaTime;
+        }
+        cam.position = startPlayerReadyPosition.position;
+        cam.rotation = startPlayerReadyPosition.rotation;
+    }
+
+    /// <summary>Leaves the scope and stands ready for the next shot.</summary>
+    public void SetWaitPosition()
+    {
+        PlaceRig(waitPosition, attach: true);
+        if (playerCamera != null) playerCamera.fieldOfView = 60f;
+        playerState = PlayerActionState.Wait;
+        remainZoomTime = zoomTime;
+        ShooterHud.ShowWeaponAndItemButtons(true);
+        if (bulletFollowCamera != null)
+        {
+            bulletFollowCamera.gameObject.SetActive(false);
+            bulletFollowCamera.zoomTarget = null;
+        }
+        ShooterMatch.Current?.RefreshBulletRemainCount();
+        if (playerCamera != null && startPlayerReadyPosition != null)
+        {
+            playerCamera.transform.position = startPlayerReadyPosition.position;
+            playerCamera.transform.rotation = startPlayerReadyPosition.rotation;
+        }
+        UpdateCameras();
+    }
+
+    /// <summary>Lowers the weapon: the rifle's and the arms' raise clip played backwards from its start.</summary>
+    public void ResetGunGuntrollerPosition()
+    {
+        var gun = equipGunController;
+        if (gun == null) return;
+        GunBaseController.PlayClip(gun.gunResourceObject, ReloadClip, 0f, -1f);
+        GunBaseController.PlayClip(gun.armResourceObject, ReloadClip, 0f, -1f);
+    }
+
+    /// <summary>Turns the aim to these Euler angles and makes them the aim the view eases back to.</summary>
+    public void ResetAimRotation(Vector3 eulerAngles)
+    {
+        transform.localRotation = Quaternion.Euler(eulerAngles);
+        playerControlRotateValue = transform.localRotation;
+    }
+
+    /// <summary>The fire button.</summary>
+    public void OnShoot()
+    {
+        if (IsTutorial) ShooterHud.Show(ShooterHud.TutorialShot, false);
+        equipGunController?.OnShoot(Vector3.zero);
+    }
+
+    public void OnContiShoot(bool state) => isContiShoot = state;
+
+    // ---- every frame ----
+
+    protected override void Update() => FrameUpdate(Time.deltaTime);
+
+    void UpdateCameras()
+    {
+        if (playerCamera == null) return;
+        bool bulletCamOn = bulletFollowCamera != null && bulletFollowCamera.gameObject.activeSelf;
+        if (playerCamera.gameObject.activeSelf == bulletCamOn) playerCamera.gameObject.SetActive(!bulletCamOn);
+    }
+
+    void FrameUpdate(float dt)
+    {
+        UpdateCameras();
+        if (!isPlayerControl) return;
+
+        if (ShooterMatch.IsOnlineMode && !ShooterMatch.IsNetworkConnected && ShooterMatch.IsComputerMatch && !ShooterMatch.IsMyTurn)
+        {
+            computerTurnUpdate?.Invoke(this);
+            return;
+        }
+
+        if (isContiShoot && (playerState == PlayerActionState.FireReady || playerState == PlayerActionState.FireZoomReady))
+            OnShoot();
+
+        if (playerState == PlayerActionState.FireReady && transform.localRotation != playerControlRotateValue)
+            transform.localRotation = Quaternion.Lerp(transform.localRotation, playerControlRotateValue, dt * recoveryBounce / bounceRemainTime);
+
+        if (playerState == PlayerActionState.FireReady && IsZoomTimeDraining) remainZoomTime -= dt;
+
+        if (Input.GetKeyDown(KeyCode.Space)) isContiShoot = true;
+        if (Input.GetKeyUp(KeyCode.Space)) isContiShoot = false;
+
+        var pointer = Input.mousePosition;
+        if (Input.GetMouseButtonDown(0) && pointer.y < Screen.height * 0.5f)
+        {
+            isTouchDragStart = true;
+            touchStartPoz = new Vector2(pointer.x, pointer.y);
+        }
+
+        bool held = Input.GetMouseButton(0);
+        if (held && isTouchDragStart && remainZoomTime > 0f)
+        {
+            Aiming(dt, pointer);
+        }
+        else if (isTouchDragStart && (Input.GetMouseButtonUp(0) || (held && remainZoomTime <= 0f)))
+        {
+            Release();
+        }
+    }
+
+    void Aiming(float dt, Vector3 pointer)
+    {
+        if (playerState == PlayerActionState.Wait)
+        {
+            StartRaise();
+            ShooterMatch.Current?.SendEquipWeapon();
+            ShooterMatch.PlaySFX("bowready");
+        }
+        if (playerState == PlayerActionState.Equip || playerState == PlayerActionState.Wait) RaiseStep(dt, zoomIn: isLocalPlayer || ShooterMatch.PlayMode == GamePlayMode.OfflineBattle);
+
+        float c = remainZoomTime < zoomTime * 0.5f && IsZoomTimeDraining ? (0.5f - remainZoomTime / zoomTime) * 50f : 0f;
+
+        bool locked = false;
+        if (IsTutorial && IsCentreOnTen(requireScoreTag: true))
+        {
+            ShooterHud.Show(ShooterHud.TutorialAim, false);
+            ShooterHud.Show(ShooterHud.TutorialShot, true);
+            ShooterHud.Show(ShooterHud.TutorialPointSphere, false);
+            transform.localRotation = Quaternion.Euler(0.2f, 0.1f, 0f);
+            locked = true;
+        }
+        if (!locked)
+        {
+            float h = dt * ((pointer.x - touchStartPoz.x) * (c + controlPower) / Screen.width * 0.5f) * 15f;
+            float v = dt * ((pointer.y - touchStartPoz.y) * (c + controlPower) / Screen.height * 0.5f) * 15f;
+            Rotation(h, v);
+        }
+
+        ShooterMatch.Current?.SendMoveAim(transform.localEulerAngles);
+        isMovePlayer = true;
+        ShooterHud.ShowWeaponAndItemButtons(false);
+        ShooterHud.Show(ShooterHud.BulletRemainCountGroup, false);
+    }
+
+    /// <summary>Starts the raise: both "Reload" clips at the reload speed.</summary>
+    void StartRaise()
+    {
+        var gun = equipGunController;
+        float speed = Common.reloadDefaultSpeed + (Profile?.GetAddReloadSpeed() ?? 0f);
+        if (gun != null)
+        {
+            GunBaseController.PlayClip(gun.gunResourceObject, ReloadClip, 0f, speed);
+            GunBaseController.PlayClip(gun.armResourceObject, ReloadClip, 0f, speed);
+        }
+        stateChangeTime = 0f;
+        playerState = PlayerActionState.Equip;
+    }
+
+    /// <summary>Time the raise takes: the rifle's "Reload" clip at the reload speed.</summary>
+    public float RaiseDuration
+    {
+        get
+        {
+            float speed = Common.reloadDefaultSpeed + (Profile?.GetAddReloadSpeed() ?? 0f);
+            float length = GunBaseController.ClipLength(equipGunController?.gunResourceObject, ReloadClip);
+            return speed > 0f ? length / speed : 0f;
+        }
+    }
+
+    /// <summary>One frame of the raise; at its end the scope zooms in to a field of view of 30 and the rifle is ready.</summary>
+    void RaiseStep(float dt, bool zoomIn)
+    {
+        float t = RaiseDuration;
+        playerState = PlayerActionState.Equip;
+        float ratio = t > 0f ? Mathf.Clamp01(stateChangeTime / t) : 1f;
+        var rig = Rig;
+        if (rig != null && waitPosition != null && equipPosition != null)
+        {
+            rig.position = Vector3.Lerp(waitPosition.position, equipPosition.position, Easing.Evaluate(EaseType.easeOutSine, ratio));
+            rig.rotation = Quaternion.Lerp(waitPosition.rotation, equipPosition.rotation, Easing.Evaluate(EaseType.easeInSine, ratio));
+        }
+        if (stateChangeTime < t)
+        {
+            stateChangeTime += dt;
+            return;
+        }
+        if (!zoomIn || playerCamera == null)
+        {
+            BecomeReady(fullEffects: zoomIn);
+            return;
+        }
+        if (playerCamera.fieldOfView == 60f) ShooterMatch.PlaySFX("voice_man_breath");
+        if (playerCamera.fieldOfView >= 31f)
+            playerCamera.fieldOfView = Mathf.Lerp(playerCamera.fieldOfView, 30f, dt * 8f * ((Profile?.GetAddReloadSpeed() ?? 0f) + 1f));
+        if (playerCamera.fieldOfView < 31f)
+        {
+            playerCamera.fieldOfView = 30f;
+            BecomeReady(fullEffects: true);
+        }
+    }
+
+    void BecomeReady(bool fullEffects)
+    {
+        PlaceRig(equipPosition, attach: true);
+        playerState = PlayerActionState.FireReady;
+        isMovePlayer = true;
+        CreateReadyEffect();
+        ShooterMatch.PlaySFX("std_shotready");
+        ShooterHud.Show(ShooterHud.WarningAlert, false);
+        if (!fullEffects) return;
+        ShooterMatch.PlaySFX("bowropeidle", 0f, true);
+        ShooterMatch.Vibrate(100);
+        if (ShooterMatch.IsSinglePlayer || ShooterMatch.PlayMode == GamePlayMode.OfflineBattle || ShooterMatch.IsMyTurn)
+            ShooterHud.Show(ShooterHud.ScopeTimeGauge, true);
+        if (IsTutorial)
+        {
+            ShooterHud.Show(ShooterHud.TutorialPointSphere, true);
+            ShooterHud.Show(ShooterHud.TutorialAim, true);
+            ShooterHud.Show(ShooterHud.TutorialEquip, false);
+        }
+    }
+
+    void CreateReadyEffect()
+    {
+        var template = Resources.Load<Prefab>(ReadyEffectPath);
+        if (template == null || playerCamera == null) return;
+        var effect = template.Instantiate(playerCamera.transform);
+        effect.transform.localPosition = new Vector3(0f, -1.5f, 1f);
+    }
+
+    void Release()
+    {
+        if (IsTutorial && !IsCentreOnTen(requireScoreTag: false)) return;
+
+        ResetGunGuntrollerPosition();
+        ShooterMatch.StopSFX("bowropeidle");
+        if (playerState == PlayerActionState.FireReady)
+        {
+            ShooterHud.Show(ShooterHud.ExitButton, false);
+            OnShoot();
+            Rotation(Random.Range(-1f, 1f), Random.Range(-1f, 1f));
+            shootLastHitRotation = transform.localEulerAngles;
+        }
+        else
+        {
+            SetWaitPosition();
+            ShooterMatch.Current?.SendEquipWeaponCancel();
+            bool showExit = !ShooterMatch.IsNetworkConnected && !ShooterMatch.IsComputerMatch && !IsTutorial;
+            ShooterHud.Show(ShooterHud.ExitButton, showExit);
+        }
+        touchStartPoz = Vector2.zero;
+        isMovePlayer = false;
+        isContiShoot = false;
+        isTouchDragStart = false;
+    }
+
+    /// <summary>Tutorial: whether the centre of the scope rests on a 10-point ring (a 50 m ray from the shot origin).</summary>
+    bool IsCentreOnTen(bool requireScoreTag)
+    {
+        var origin = shootPosition ?? transform;
+        if (!Physics.Raycast(origin.position, origin.forward, out var hit, 50f)) return false;
+        var go = hit.gameObject!;
+        if (requireScoreTag && !go.tag.Contains("ScoreHitPoint")) return false;
+        return go.name.Contains("10");
+    }
+
+    /// <summary>
+    /// Turns the aim: yaw about the local up axis, then pitch about the local left axis (positive = up);
+    /// a step that would pass a limit is refused. Roll stays zero.
+    /// </summary>
+    public void Rotation(float hori, float vert)
+    {
+        var before = transform.localRotation;
+        transform.localRotation = before * Quaternion.AngleAxis(hori, Vector3.up);
+        if (IsOnBound(transform.localRotation.y, horiRotMaxValue)) transform.localRotation = before;
+
+        before = transform.localRotation;
+        transform.localRotation = before * Quaternion.AngleAxis(vert, Vector3.left);
+        if (IsOnBound(transform.localRotation.x, vertRotMaxValue)) transform.localRotation = before;
+
+        var q = transform.localRotation;
+        q.z = 0f;
+        transform.localRotation = Quaternion.Normalize(q);
+        playerControlRotateValue = transform.localRotation;
+    }
+
+    static bool IsOnBound(float value, float max)
+    {
+        if (value < -360f) value += 360f;
+        if (value > 360f) value -= 360f;
+        float clamped = Mathf.Clamp(value, -max, max);
+        return clamped == -max || clamped == max;
+    }
+
+    /// <summary>Puts the rifle rig at a pose, optionally attaching it there.</summary>
+    void PlaceRig(Transform? pose, bool attach)
+    {
+        var rig = Rig;
+        if (rig == null || pose == null) return;
+        if (attach) rig.SetParent(pose, false);
+        rig.position = pose.position;
+        rig.rotation = pose.rotation;
+    }
+}
