@@ -57,7 +57,7 @@ public static class BulletFlight
     }
 
     /// <summary>The wind a bullet flies in: the match's wind, doubled, less the bullet's wind reduction.</summary>
-    public static Vector3 BulletWind(Vector3 matchWind, float decreaseWind) => matchWind * 2f * (1f - decreaseWind);
+    public static Vector3 BulletWind(Vector3 matchWind, float decreaseWind) => WindRules.BulletWind(matchWind, decreaseWind);
 
     /// <summary>Whether a collider's tag marks a scoring zone (ordinary or head).</summary>
     public static bool IsScoreTag(string tag) => tag.Contains("ScoreHitPoint") || tag.Contains("ScoreHeadHitPoint");

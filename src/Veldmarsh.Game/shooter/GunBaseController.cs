@@ -42,7 +42,7 @@ public class GunBaseController : MonoBehaviour
     void ShowBulletCount()
     {
         var label = nowBulletLabel ?? ShooterHud.Find("nowBullet");
-        if (label != null) ShooterLabels.SetText(label, remainBulletCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (label != null) Hud.SetText(label, remainBulletCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Fires one bullet; <paramref name="hitPosition"/> is zero for a free shot. False when no bullet is left.</summary>
