@@ -147,4 +147,37 @@ public class UiRenderTests
         Assert.Equal(((byte)255, (byte)255, (byte)255), (lr, lg, lb));   // the UI covers the ordinary cube
         Assert.Equal(((byte)0, (byte)0, (byte)200), (rr, rg, rb));       // the overlay cube covers the UI
     }
+
+    [Fact]
+    public void ASlicedSpriteKeepsItsBordersAndARadialFillSweepsFromTheTop()
+    {
+        using var pics = new TempPictures();
+        // 30 x 30 picture: a red frame 10 pixels wide around a green middle.
+        pics.Add("Graphics/UI/frame", 30, 30, (x, y) => x < 10 || x >= 20 || y < 10 || y >= 20 ? ((byte)220, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)220, (byte)0, (byte)255));
+        pics.Add("Graphics/UI/disc", 8, 8, (_, _) => (255, 255, 255, 255));
+        var frame = DesktopHost.RunOffscreen(_ =>
+        {
+            Camera();
+            var root = Root();
+            var panel = Widget<UISprite>(root, "Panel", new Vector2(0, 300), 600, 400);
+            panel.spriteName = "Graphics/UI/frame";
+            panel.type = UISpriteType.Sliced;
+            panel.border = UIBorder.All(10);
+            var timer = Widget<UISprite>(root, "Timer", new Vector2(0, -300), 400, 400);
+            timer.spriteName = "Graphics/UI/disc";
+            timer.type = UISpriteType.Filled;
+            timer.fillDirection = UIFillDirection.Radial360;
+            timer.fillAmount = 0.25f;
+        }, 0.05f, W, H).Keep("sliced-and-radial");
+
+        // Panel: virtual x -300..300, y 100..500 -> target x 30..330, y 70..270; borders 10 virtual = 5 target pixels.
+        Assert.Equal(((byte)220, (byte)0, (byte)0), frame.PixelAt(32, 170));   // left border
+        Assert.Equal(((byte)0, (byte)220, (byte)0), frame.PixelAt(40, 170));   // just inside: stretched middle
+        Assert.Equal(((byte)0, (byte)220, (byte)0), frame.PixelAt(180, 170));
+        Assert.Equal(((byte)220, (byte)0, (byte)0), frame.PixelAt(180, 72));   // top border
+        // Timer: centre at target (180, 470), 200 pixels across; a quarter fill is the top-right quadrant.
+        Assert.Equal(((byte)255, (byte)255, (byte)255), frame.PixelAt(180 + 50, 470 - 50));
+        Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(180 - 50, 470 - 50));
+        Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(180 + 50, 470 + 50));
+    }
 }

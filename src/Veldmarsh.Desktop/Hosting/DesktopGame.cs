@@ -57,6 +57,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => OnResize();
+        // Typed characters (text fields); control keys arrive as key codes instead.
+        Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) _session.Host.InputState.TypeText(e.Character.ToString()); };
         OnResize();
     }
 

@@ -64,8 +64,10 @@ internal static class UiSpriteDrawer
         float[] ys = { r.yMin, r.yMin + bottom, r.yMax - top, r.yMax };
         float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
         float du = u1 - u0, dv = vTop - vBottom;
-        float[] us = { u0, u0 + du * Math.Min(1f, b.left / tw), u1 - du * Math.Min(1f, b.right / tw), u1 };
-        float[] vs = { vBottom, vBottom + dv * Math.Min(1f, b.bottom / th), vTop - dv * Math.Min(1f, b.top / th), vTop };
+        // The inner cuts sit half a texel inside the middle, so filtering does not smear the border's
+        // edge texels across the stretched middle.
+        float[] us = { u0, u0 + du * Math.Min(1f, (b.left + 0.5f) / tw), u1 - du * Math.Min(1f, (b.right + 0.5f) / tw), u1 };
+        float[] vs = { vBottom, vBottom + dv * Math.Min(1f, (b.bottom + 0.5f) / th), vTop - dv * Math.Min(1f, (b.top + 0.5f) / th), vTop };
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
                 Rect(batch, shape, texture, colour, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1]);
