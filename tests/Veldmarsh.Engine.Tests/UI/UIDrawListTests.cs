@@ -59,3 +59,27 @@ public class UIDrawListTests
         Assert.Equal(new Vector2(-16.5f, 110f), text.runs[0].topLeft);
     }
 }
+
+public class UIDrawListRootsTests
+{
+    [Fact]
+    public void A_kept_overlay_root_draws_above_the_scene_ui_by_panel_depth()
+    {
+        using var s = new UIScene();
+        var overlayRoot = new GameObject("Loading Root").AddComponent<UIRoot>();
+        GameObject.DontDestroyOnLoad(overlayRoot.gameObject);
+        var overlay = new GameObject("LoadingPanel");
+        overlay.transform.SetParent(overlayRoot.transform, false);
+        overlay.AddComponent<UIPanel>().depth = 100;
+        var spinner = new GameObject("Spinner");
+        spinner.transform.SetParent(overlay.transform, false);
+        spinner.AddComponent<UISprite>().spriteName = "spinner";
+        var sceneRoot = new GameObject("Lobby Root").AddComponent<UIRoot>();
+        var lobby = s.AddWidget<UISprite>("LobbyBack", 720, 1280, 50, sceneRoot.transform);
+        lobby.spriteName = "lobby";
+        // The overlay's root is older than the lobby's: the panel depth still puts it on top.
+        var items = UIDrawList.BuildAll();
+        Assert.Equal(new[] { "LobbyBack", "Spinner" }, items.Select(i => i.widget.name));
+        Assert.Same(overlayRoot, items[1].root);
+    }
+}

@@ -58,6 +58,10 @@ public class UITweenTests
         t.Tick(0.6f);
         Assert.Equal(0.25f, w.alpha, 4); // 0.5 s past the delay: 0.5^2
 
+        t.PlayReverse(); // turned round while playing: no second wait
+        t.Tick(0.25f);
+        Assert.Equal(0.0625f, w.alpha, 4);
+
         var p = Fade(s, 0f, 1f);
         p.style = UITweenStyle.PingPong;
         p.Tick(1.25f);

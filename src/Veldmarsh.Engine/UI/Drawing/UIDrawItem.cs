@@ -11,6 +11,8 @@ public sealed class UIDrawItem
 {
     public UIDrawKind kind { get; init; }
     public required UIWidget widget { get; init; }
+    /// <summary>The root whose UI space the coordinates are in (map them with its UIToScreen).</summary>
+    public required UIRoot root { get; init; }
     public int panelDepth { get; init; }
     public int depth { get; init; }
     public UIRect rect { get; init; }

@@ -7,13 +7,26 @@ namespace Veldmarsh.Engine;
 /// </summary>
 public static class UIDrawList
 {
-    public static List<UIDrawItem> Build(UIRoot root)
+    public static List<UIDrawItem> Build(UIRoot root) => Build(new[] { root });
+
+    /// <summary>
+    /// Every enabled root of the world (the current one when null) in one list, so a panel of a root kept
+    /// across scenes (a loading overlay) still draws above a scene's UI when its depth says so. Roots earlier
+    /// in <see cref="UIRoot.list"/> come first among equal depths. Each item names its <see cref="UIDrawItem.root"/>.
+    /// </summary>
+    public static List<UIDrawItem> BuildAll(World? world = null)
+    {
+        world ??= World.Current;
+        return Build(UIRoot.list.Where(r => r.isActiveAndEnabled && r.gameObject.World == world).ToArray());
+    }
+
+    static List<UIDrawItem> Build(IReadOnlyList<UIRoot> roots)
     {
         using var cache = UISpace.Cached();
         var found = new List<(UIDrawItem item, int panelOrder, int order)>();
         var panelOrders = new Dictionary<UIPanel, int>();
         int order = 0;
-        Walk(root.transform, found, panelOrders, ref order);
+        foreach (var root in roots) Walk(root, root.transform, found, panelOrders, ref order);
         found.Sort((a, b) =>
         {
             int c = a.item.panelDepth.CompareTo(b.item.panelDepth);
@@ -25,7 +38,7 @@ public static class UIDrawList
         return found.Select(f => f.item).ToList();
     }
 
-    static void Walk(Transform t, List<(UIDrawItem, int, int)> found, Dictionary<UIPanel, int> panelOrders, ref int order)
+    static void Walk(UIRoot root, Transform t, List<(UIDrawItem, int, int)> found, Dictionary<UIPanel, int> panelOrders, ref int order)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -35,17 +48,17 @@ public static class UIDrawList
         foreach (var c in go.Components)
         {
             if (c is not UIWidget w || !w.isVisible || w.IsDestroyed) continue;
-            var item = Make(w);
+            var item = Make(w, root);
             if (item == null) continue;
             if (item.clipRect is UIRect clip && !clip.Overlaps(item.rect) && item.rotation == 0f) continue;
             var p = w.panel;
             int po = p == null ? 0 : panelOrders.TryGetValue(p, out var o) ? o : 0;
             found.Add((item, po, order));
         }
-        foreach (var child in t.Children.ToArray()) Walk(child, found, panelOrders, ref order);
+        foreach (var child in t.Children.ToArray()) Walk(root, child, found, panelOrders, ref order);
     }
 
-    static UIDrawItem? Make(UIWidget w)
+    static UIDrawItem? Make(UIWidget w, UIRoot root)
     {
         var t = w.transform;
         var panel = w.panel;
@@ -66,7 +79,7 @@ public static class UIDrawList
                 if (s.texturePath.Length == 0) return null;
                 return new UIDrawItem
                 {
-                    kind = UIDrawKind.Sprite, widget = w, panelDepth = panel?.depth ?? 0, depth = w.depth,
+                    kind = UIDrawKind.Sprite, widget = w, root = root, panelDepth = panel?.depth ?? 0, depth = w.depth,
                     rect = rect, corners = w.uiCorners, pivotPoint = pivotPoint, rotation = rotation, scale = scale,
                     color = color, clipRect = clip, clipSoftness = soft,
                     texturePath = s.texturePath, texture = s.mainTexture, spriteType = s.type, border = s.border,
@@ -77,7 +90,7 @@ public static class UIDrawList
                 if (texture == null && tex.texturePath.Length == 0) return null;
                 return new UIDrawItem
                 {
-                    kind = UIDrawKind.Texture, widget = w, panelDepth = panel?.depth ?? 0, depth = w.depth,
+                    kind = UIDrawKind.Texture, widget = w, root = root, panelDepth = panel?.depth ?? 0, depth = w.depth,
                     rect = rect, corners = w.uiCorners, pivotPoint = pivotPoint, rotation = rotation, scale = scale,
                     color = color, clipRect = clip, clipSoftness = soft,
                     texturePath = texture?.path ?? tex.texturePath, texture = texture, uv = tex.uvRect, flip = tex.flip,
@@ -100,7 +113,7 @@ public static class UIDrawList
                 var ec = label.effectColor;
                 return new UIDrawItem
                 {
-                    kind = UIDrawKind.Label, widget = w, panelDepth = panel?.depth ?? 0, depth = w.depth,
+                    kind = UIDrawKind.Label, widget = w, root = root, panelDepth = panel?.depth ?? 0, depth = w.depth,
                     rect = rect, corners = w.uiCorners, pivotPoint = pivotPoint, rotation = rotation, scale = scale,
                     color = color, clipRect = clip, clipSoftness = soft,
                     font = label.font, fontSize = layout.fontSize, effect = label.effect,

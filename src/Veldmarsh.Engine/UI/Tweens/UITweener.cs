@@ -101,8 +101,8 @@ public abstract class UITweener : Component
     public void Play(bool forward)
     {
         _amountPerDelta = forward ? 1f : -1f;
-        _started = false;
-        enabled = true;
+        // A tween that was stopped waits its delay again; one turned round while playing does not.
+        if (!enabled) { _started = false; enabled = true; }
         Sample(_factor, false);
     }
 
