@@ -7,7 +7,7 @@ namespace Veldmarsh.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    static readonly List<Camera> _enabled = new();
+    static readonly WorldRegistry<Camera> _enabled = new();
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -30,7 +30,7 @@ public sealed class Camera : Component
         get
         {
             var world = World.Current;
-            foreach (var c in _enabled) if (c.isActiveAndEnabled && c.gameObject.World == world && c.CompareTag("MainCamera")) return c;
+            foreach (var c in _enabled.Of(world)) if (c.isActiveAndEnabled && c.CompareTag("MainCamera")) return c;
             return null;
         }
     }
@@ -41,11 +41,11 @@ public sealed class Camera : Component
 
     /// <summary>Enabled cameras of a world in drawing order.</summary>
     public static IEnumerable<Camera> InWorld(World world) =>
-        _enabled.Where(c => c.isActiveAndEnabled && c.gameObject.World == world).OrderBy(c => c.depth);
+        _enabled.Of(world).Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray();
 
     bool CompareTag(string t) => gameObject.CompareTag(t);
 
-    protected internal override void OnEnable() { if (!_enabled.Contains(this)) _enabled.Add(this); }
+    protected internal override void OnEnable() => _enabled.Add(this);
     protected internal override void OnDisable() => _enabled.Remove(this);
     protected internal override void OnDestroy() => _enabled.Remove(this);
 

@@ -3,7 +3,7 @@ namespace Veldmarsh.Engine;
 /// <summary>A light: directional lights shine along the object's forward, point lights reach <see cref="range"/> metres.</summary>
 public sealed class Light : Component
 {
-    static readonly List<Light> _enabled = new();
+    static readonly WorldRegistry<Light> _enabled = new();
 
     public LightType type = LightType.Directional;
     public Color color = Color.white;
@@ -12,12 +12,12 @@ public sealed class Light : Component
     public float spotAngle = 30f;
     public int cullingMask = LayerMask.AllLayers;
 
-    protected internal override void OnEnable() { if (!_enabled.Contains(this)) _enabled.Add(this); }
+    protected internal override void OnEnable() => _enabled.Add(this);
     protected internal override void OnDisable() => _enabled.Remove(this);
     protected internal override void OnDestroy() => _enabled.Remove(this);
 
     /// <summary>Enabled lights of a world, in enabling order.</summary>
-    public static IEnumerable<Light> InWorld(World world) => _enabled.Where(l => l.isActiveAndEnabled && l.gameObject.World == world);
+    public static IEnumerable<Light> InWorld(World world) => _enabled.Of(world).Where(l => l.isActiveAndEnabled).ToArray();
     public static Light[] GetLights() => InWorld(World.Current).ToArray();
 
     public Vector3 direction => transform.forward;
