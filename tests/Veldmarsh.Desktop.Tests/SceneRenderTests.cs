@@ -168,4 +168,20 @@ public class SceneRenderTests
         Assert.True(Count(W / 2, 0, W / 2, H / 2) > 20, "particles"); // upper right
         Assert.True(Count(0, H / 2, W, H / 2) > 50, "line");          // lower half
     }
+
+    [Fact]
+    public void ASceneFileIsStartedByNameAndDrawn()
+    {
+        using var assets = new TempPictures();
+        assets.AddFile("Scenes/TestRange.json", """
+        { "roots": [
+            { "name": "Main Camera", "components": [ { "type": "Camera", "clearFlags": "SolidColor", "backgroundColor": [0, 0, 0, 255] } ] },
+            { "name": "Board", "position": [0, 0, 5],
+              "components": [ { "type": "MeshRenderer", "mesh": "Disc", "sharedMaterial": { "color": [30, 160, 220, 255], "lit": false } } ] }
+        ] }
+        """);
+        var frame = DesktopHost.RunOffscreen("TestRange", 0.1f, W, H);
+        Assert.True(Near(frame.PixelAt(W / 2, H / 2), 30, 160, 220), $"centre is {frame.PixelAt(W / 2, H / 2)}");
+        Assert.Throws<ArgumentException>(() => DesktopHost.RunOffscreen("NoSuchScene", 0.1f, W, H));
+    }
 }

@@ -3,7 +3,7 @@ using Veldmarsh.Engine;
 
 namespace Veldmarsh.Desktop.Tests;
 
-/// <summary>A throwaway assets folder with pictures made by the test; the resource loader points at it while in use.</summary>
+/// <summary>A throwaway assets folder with pictures and files made by the test; the resource loader points at it while in use.</summary>
 internal sealed class TempPictures : IDisposable
 {
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "veldmarsh-desktop-tests-" + Guid.NewGuid().ToString("N"));
@@ -25,6 +25,15 @@ internal sealed class TempPictures : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, PngWriter.Encode(width, height, rgba));
         Resources.Root = Root; // forget pictures cached before this one existed
+    }
+
+    /// <summary>Writes a text file (a scene, a template) at a path under the folder, extension included.</summary>
+    public void AddFile(string relativePath, string text)
+    {
+        var file = Path.Combine(Root, relativePath.Replace('/', Path.DirectorySeparatorChar));
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+        Resources.Root = Root;
     }
 
     public void Dispose()

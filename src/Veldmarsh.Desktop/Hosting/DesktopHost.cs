@@ -33,7 +33,7 @@ public static class DesktopHost
             var measurer = FontTextMeasurer.Install(OffscreenRenderer.SharedFontLibrary);
             try
             {
-                EngineContent.Install();
+                DesktopSession.InstallContent();
                 build(host);
                 host.RunFor(seconds, FrameSeconds);
                 if (host.FrameCount == 0) host.Step(0f);

@@ -31,7 +31,7 @@ internal sealed class DesktopSession : IDisposable
         Directory.CreateDirectory(dataDir);
         Application.persistentDataPath = dataDir;
 
-        EngineContent.Install();
+        InstallContent();
         var host = new GameHost();
         Resize(options.Width, options.Height);
         if (options.Seed is int seed)
@@ -48,6 +48,16 @@ internal sealed class DesktopSession : IDisposable
         var session = new DesktopSession(host, options, audio);
         session.LoadFirstScene();
         return session;
+    }
+
+    /// <summary>
+    /// Content loaders, with the game's components known to templates and scene files even before any of
+    /// the game's code has run (assemblies load lazily).
+    /// </summary>
+    public static void InstallContent()
+    {
+        EngineContent.Install();
+        ComponentRegistry.RegisterAssembly(typeof(LaunchOptions).Assembly);
     }
 
     /// <summary>Whether a scene of that name can be started (registered by the game or found under assets/Scenes).</summary>
