@@ -1,0 +1,173 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Game.Tests;
+
+public class PlayerAimTests : ShooterFixture
+{
+    const float W = 720f, H = 1280f;
+    const float PressX = W / 2f, PressY = H * 0.25f;
+
+    PlayerManager Spawn()
+    {
+        var player = Resources.Load<Prefab>("Prefabs/InGame/MainPlayer")!.Instantiate().GetComponent<PlayerManager>()!;
+        player.userInfo = user;
+        player.Initilaize();
+        player.ResetPlayer(5);
+        player.isPlayerControl = true;
+        host.Step();
+        return player;
+    }
+
+    /// <summary>Presses in the control area and holds until the rifle is ready.</summary>
+    void RaiseToReady(PlayerManager p)
+    {
+        host.PointerDown(PressX, PressY);
+        Assert.True(host.RunUntil(() => p.playerState == PlayerActionState.FireReady, 5f));
+    }
+
+    [Fact]
+    public void A_press_in_the_upper_half_of_the_screen_does_nothing()
+    {
+        var p = Spawn();
+        host.PointerDown(PressX, H * 0.75f);
+        host.RunFor(2f);
+        host.PointerUp(PressX, H * 0.75f);
+        host.Step();
+        Assert.Equal(PlayerActionState.Wait, p.playerState);
+        Assert.DoesNotContain("SendEquipWeapon", match.calls);
+        Assert.Equal(60f, p.playerCamera!.fieldOfView);
+    }
+
+    [Fact]
+    public void Holding_raises_the_rifle_and_zooms_the_scope_to_thirty()
+    {
+        var p = Spawn();
+        RaiseToReady(p);
+        Assert.Equal(30f, p.playerCamera!.fieldOfView);
+        Assert.Contains("SendEquipWeapon", match.calls);
+        Assert.Same(p.equipPosition, p.equipGunController!.transform.parent);
+        foreach (var sound in new[] { "bowready", "voice_man_breath", "std_shotready", "bowropeidle" })
+            Assert.True(host.AudioRecorder.WasPlayed(sound), sound);
+        Assert.True(p.scopeOverlay != null && p.scopeOverlay.activeSelf || UIRoot.current == null);
+        Assert.True(p.playerCamera.transform.FindDeep("ReadyEffect") != null);
+    }
+
+    [Fact]
+    public void Holding_in_the_scope_for_the_whole_scope_time_fires_by_itself()
+    {
+        var p = Spawn();
+        RaiseToReady(p);
+        host.RunFor(15f);
+        Assert.DoesNotContain("FlyBullet", match.calls);
+        host.RunFor(1.2f);
+        Assert.Contains("FlyBullet", match.calls);
+        Assert.Equal(4, p.equipGunController!.remainBulletCount);
+        Assert.False(p.isTouchDragStart);
+    }
+
+    [Fact]
+    public void Releasing_before_the_zoom_finished_cancels_without_firing()
+    {
+        var p = Spawn();
+        host.PointerDown(PressX, PressY);
+        host.StepFrames(5);
+        Assert.Equal(PlayerActionState.Equip, p.playerState);
+        host.PointerUp(PressX, PressY);
+        host.Step();
+        Assert.Equal(PlayerActionState.Wait, p.playerState);
+        Assert.Contains("SendEquipWeaponCancel", match.calls);
+        Assert.DoesNotContain("FlyBullet", match.calls);
+        Assert.Equal(5, p.equipGunController!.remainBulletCount);
+        Assert.Same(p.waitPosition, p.equipGunController.transform.parent);
+    }
+
+    [Fact]
+    public void Releasing_in_the_scope_fires_along_the_aim()
+    {
+        var p = Spawn();
+        RaiseToReady(p);
+        host.PointerUp(PressX, PressY);
+        host.Step();
+        Assert.Contains("FlyBullet", match.calls);
+        var bullet = p.equipGunController!.lastFiredBullet!;
+        Assert.True(Vector3.Dot(bullet.flyForwardDir.normalized, Vector3.forward) > 0.999f);
+        Assert.Equal(30f, bullet.flyForwardDir.magnitude, 3);
+        Assert.True(host.AudioRecorder.WasPlayed("std_rifleshot_00"));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(1f, 1f)]
+    public void Aim_beyond_the_yaw_and_pitch_limits_is_refused_and_roll_stays_zero(float dirX, float dirY)
+    {
+        var p = Spawn();
+        for (int i = 0; i < 2000; i++)
+        {
+            p.Rotation(dirX * 0.7f, dirY * 0.7f);
+            var q = p.transform.localRotation;
+            Assert.InRange(q.y, -PlayerManager.horiRotMaxValue, PlayerManager.horiRotMaxValue);
+            Assert.InRange(q.x, -PlayerManager.vertRotMaxValue, PlayerManager.vertRotMaxValue);
+            Assert.Equal(0f, q.z);
+        }
+        var e = p.transform.localRotation;
+        if (dirX != 0f) Assert.True(MathF.Abs(e.y) > PlayerManager.horiRotMaxValue - 0.01f);
+        if (dirY != 0f) Assert.True(MathF.Abs(e.x) > PlayerManager.vertRotMaxValue - 0.01f);
+        // Positive vertical input looks up.
+        if (dirY > 0f) Assert.True(p.transform.forward.y > 0f);
+    }
+
+    [Fact]
+    public void Dragging_right_turns_the_view_right_at_the_joystick_rate()
+    {
+        var p = Spawn();
+        RaiseToReady(p);
+        float before = p.transform.localEulerAngles.y;
+        host.PointerMove(PressX + W * 0.1f, PressY);
+        host.StepFrames(30);
+        float turned = Mathf.DeltaAngle(before, p.transform.localEulerAngles.y);
+        // 0.1 screen width at the default sensitivity: 7.5 degrees per second, for half a second.
+        Assert.InRange(turned, 3.3f, 3.9f);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 1.0f)]
+    [InlineData(0.5f, 1.0f)]
+    [InlineData(0.25f, 2.25f)]
+    [InlineData(0.01f, 3.45f)]
+    public void Below_half_the_scope_time_the_same_finger_offset_turns_faster(float remainShare, float factor)
+    {
+        var p = Spawn();
+        RaiseToReady(p);
+        host.PointerMove(PressX + W * 0.05f, PressY);
+        p.remainZoomTime = p.zoomTime * remainShare + 1f / 60f;
+        float before = p.transform.localEulerAngles.y;
+        host.Step();
+        float turned = Mathf.DeltaAngle(before, p.transform.localEulerAngles.y);
+        float normal = 1f / 60f * (W * 0.05f * 10f / W * 0.5f) * 15f;
+        Assert.Equal(normal * factor, turned, 0.02f);
+    }
+
+    [Fact]
+    public void In_the_tutorial_the_release_fires_only_with_the_ten_under_the_crosshair()
+    {
+        user.currentStageIndex = 0;
+        var p = Spawn();
+        TestTargets.RingBoard(new Vector3(2f, 1.5f, 10f));
+        RaiseToReady(p);
+        host.PointerUp(PressX, PressY);
+        host.Step();
+        Assert.DoesNotContain("FlyBullet", match.calls);
+        Assert.Equal(16f, p.remainZoomTime);
+
+        // Put the ring in the centre of the scope: the aim locks and the release fires.
+        TestTargets.RingBoard(new Vector3(0f, 1.5f, 10f));
+        host.PointerDown(PressX, PressY);
+        host.StepFrames(3);
+        host.PointerUp(PressX, PressY);
+        host.Step();
+        Assert.Contains("FlyBullet", match.calls);
+    }
+}
