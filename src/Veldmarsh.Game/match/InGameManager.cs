@@ -621,10 +621,14 @@ public partial class InGameManager : MonoBehaviour
     IEnumerator ReachedBulletState()
     {
         yield return new WaitForSeconds(2f);
-        if (IsSinglePlayer)
+        if (gameFlowState == InGameFlowState.End && !isGamePlaying)
+        {
+            // The play ended while this shot settled (time out, last target gone): no next shot cycle.
+        }
+        else if (IsSinglePlayer)
         {
             SetGameState(InGameFlowState.Wait);
-            if (gameFlowState != InGameFlowState.End) Hud.Show(exitButton, true);
+            if (gameFlowState != InGameFlowState.End && !IsTutorialStage) Hud.Show(exitButton, true);
         }
         else if (PlayMode == GamePlayMode.OfflineBattle)
         {

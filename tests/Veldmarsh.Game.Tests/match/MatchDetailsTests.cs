@@ -64,8 +64,27 @@ public class MatchDetailsTests : MatchFixture
         host.RunFor(6f);
         Assert.Equal(5f, match.stageController!.remainTime);
         Assert.DoesNotContain("ingame_heartbeat", services.sounds);
+        ShootAndSettle(1);
+        Assert.False(match.exitButton.activeSelf);
         match.OnExitButton();
         Assert.NotNull(match.exitDialogObject);
+    }
+
+    [Fact]
+    public void A_play_that_ended_while_a_shot_settled_starts_no_further_shot_cycle()
+    {
+        Open(Stage(targets: 1), GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        RunToFirstShot();
+        shooter.calls.Clear();
+        shooter.Fire(match, 12);
+        host.Step();
+        match.OnForceEndProcess();
+        Assert.Equal(InGameFlowState.End, match.gameFlowState);
+        host.RunFor(3f);
+        Assert.Equal(InGameFlowState.End, match.gameFlowState);
+        Assert.DoesNotContain("ChangeBullet", shooter.calls);
+        Assert.Equal(12, match.stageController!.currentScore);
+        Assert.Equal(1, failProbe.shownCount);
     }
 
     [Fact]
@@ -183,5 +202,58 @@ public class MatchDetailsTests : MatchFixture
             Assert.True(host.RunUntil(() => lobby, 3f));
         }
         finally { SceneManager.Unregister("1_Lobby"); }
+    }
+
+    [Fact]
+    public void Mini_game_ends_when_its_bullets_are_used_and_keeps_no_best_score()
+    {
+        WriteStage("Mini", 3);
+        AddStage(0, "Mini");
+        Common.singleModeData = new SingleModeData { index = 0, stagePrefName = "Mini", limitBullet = 3 };
+        var mini = new StageData { stagePrefName = "Mini", mapSceneName = "TestMap", limitBullet = 3, windMin = 1f, windMax = 1f, isRushMode = true };
+        Open(mini, GamePlayMode.Single_Mini, u => u.singleModeBestScore[0] = 7);
+        RunToFirstShot();
+        ShootAndSettle(10);
+        Assert.Equal(InGameFlowState.Wait, match.gameFlowState);
+        ShootAndSettle(10);
+        ShootAndSettle(5);
+        Assert.Equal(InGameFlowState.End, match.gameFlowState);
+        Assert.Equal(250, match.lastResult!.gold);
+        Assert.False(match.lastResult.newBestScore);
+        Assert.Equal(7, StoredProfile()!.singleModeBestScore[0]);
+        Assert.False(Hud.Child(match.rushResultGroup, "BestScore")!.activeSelf);
+        Assert.DoesNotContain(GamePlayMode.Single_Mode, services.leaderboards);
+    }
+
+    [Fact]
+    public void Tiny_experience_reward_still_finishes_the_result()
+    {
+        var stage = Stage(limitBullet: 1);
+        stage.rewardExp = 5;
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 0);
+        RunToFirstShot();
+        ShootAndSettle(12);
+        Assert.True(host.RunUntil(() => Hud.IsShown(Hud.Child(match.stageSuccessResultGroup, "Buttons")), 5f));
+        Assert.Equal(5, StoredProfile()!.expValue);
+    }
+
+    [Fact]
+    public void Score_attack_restart_goes_through_the_interstitial_and_restores_the_listener()
+    {
+        WriteStage("Course_0", 3);
+        AddStage(0, "Course_0");
+        Common.singleModeData = new SingleModeData { index = 0, stagePrefName = "Course", limitTime = 1 };
+        var course = new StageData { stagePrefName = "Course_0", mapSceneName = "TestMap", limitTime = 1, limitBullet = 99, windMax = 1f, isRushMode = true };
+        Open(course, GamePlayMode.Single_Mode);
+        RunToFirstShot();
+        Assert.True(host.RunUntil(() => match.gameFlowState == InGameFlowState.End, 3f));
+        match.OnRestart();
+        Assert.False(shooter.audioListenerEnabled);
+        Assert.True(match.loadingTopPanel!.activeSelf);
+        host.RunFor(0.7f);
+        Assert.True(shooter.audioListenerEnabled);
+        Assert.False(match.loadingTopPanel.activeSelf);
+        Assert.True(match.isGamePlaying);
+        Assert.False(match.rushResultGroup!.activeSelf);
     }
 }
