@@ -54,6 +54,21 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_ray_through_the_aim_point_on_screen_strikes_the_ring_drawn_there()
+    {
+        Screen.SetSize(720, 1280);
+        var cam = MakeCamera("MainCamera", new Vector3(0, 1.6f, 0), Quaternion.Euler(2f, 3f, 0));
+        cam.fieldOfView = 30f;
+        var ring = new GameObject(_world, "10") { tag = "ScoreHitPoint" };
+        ring.transform.position = new Vector3(1.2f, 1.1f, 25f);
+        ring.AddComponent<DiscCollider>().radius = 0.05f;
+        Vector3 onScreen = cam.WorldToScreenPoint(ring.transform.position);
+        Assert.True(Physics.Raycast(cam.ScreenPointToRay(onScreen), out var hit, 50f));
+        Assert.Equal("10", hit.collider!.name);
+        Assert.False(Physics.Raycast(cam.ScreenPointToRay(onScreen + new Vector3(8f, 0f, 0f)), out _, 50f));
+    }
+
+    [Fact]
     public void Viewport_rect_shifts_pixels_and_main_is_the_first_enabled_main_camera()
     {
         Screen.SetSize(1000, 500);
