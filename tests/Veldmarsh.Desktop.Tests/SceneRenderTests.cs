@@ -184,4 +184,23 @@ public class SceneRenderTests
         Assert.True(Near(frame.PixelAt(W / 2, H / 2), 30, 160, 220), $"centre is {frame.PixelAt(W / 2, H / 2)}");
         Assert.Throws<ArgumentException>(() => DesktopHost.RunOffscreen("NoSuchScene", 0.1f, W, H));
     }
+
+    [Fact]
+    public void BrokenObjectsDoNotSpoilTheRestOfTheFrame()
+    {
+        var frame = DesktopHost.RunOffscreen(_ =>
+        {
+            Camera();
+            var odd = new GameObject("Odd Camera").AddComponent<Camera>();
+            odd.rect = new Rect(float.NaN, 0.5f, float.PositiveInfinity, -2f);
+            odd.fieldOfView = float.NaN;
+            odd.depth = -1;
+            Shape(PrimitiveMesh.Cube, new Vector3(float.NaN, 0, 5), Color.white);
+            Shape(PrimitiveMesh.Sphere, new Vector3(0, 0, 5), Color.white).transform.localScale = Vector3.zero;
+            var line = new GameObject("Line").AddComponent<LineRenderer>();
+            line.SetPositions(new[] { new Vector3(0, 0, 5), new Vector3(float.NaN, 1, 5), new Vector3(0, 0, 5) });
+            Shape(PrimitiveMesh.Cube, new Vector3(0, 0, 5), Color.From255(200, 40, 40));
+        }, 0.05f, W, H);
+        Assert.True(Near(frame.PixelAt(W / 2, H / 2), 200, 40, 40), $"centre is {frame.PixelAt(W / 2, H / 2)}");
+    }
 }

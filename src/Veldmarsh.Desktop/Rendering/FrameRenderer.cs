@@ -46,10 +46,12 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         _device.SetRenderTarget(target);
         _device.Viewport = new Viewport(0, 0, target.Width, target.Height);
         _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1f, 0);
-        _scene.Render(world, target.Width, target.Height);
-        _device.Viewport = new Viewport(0, 0, target.Width, target.Height);
-        _ui.Render(world, target.Width, target.Height);
-        _scene.RenderOverlay(world, target.Width, target.Height);
+        int w = target.Width, h = target.Height;
+        RenderFaults.Guard("3D", () => _scene.Render(world, w, h));
+        _device.Viewport = new Viewport(0, 0, w, h);
+        RenderFaults.Guard("UI", () => _ui.Render(world, w, h));
+        RenderFaults.Guard("overlay", () => _scene.RenderOverlay(world, w, h));
+        _device.Viewport = new Viewport(0, 0, w, h);
         _device.SetRenderTarget(null);
     }
 

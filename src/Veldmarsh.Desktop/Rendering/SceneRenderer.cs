@@ -136,9 +136,9 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var item in _items)
         {
             try { Draw(item, view); }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Debug.LogWarning($"[Renderer] Could not draw {item.Source.gameObject.name}: {e.Message}");
+                RenderFaults.Report(item.Source.GetType().Name + " on " + item.Source.gameObject.name, e);
             }
         }
     }

@@ -30,18 +30,21 @@ internal sealed class UiRenderer : IDisposable
             _batch.Begin(width, height);
             foreach (var item in UIDrawList.Build(root))
             {
-                _batch.SetClip(item.clipRect is UIRect clip ? map.ToTarget(clip) : null);
-                var shape = new UiItemShape(map, item);
-                if (item.kind == UIDrawKind.Label) DrawLabel(item, shape, map);
-                else
-                {
-                    var texture = item.texture != null ? _textures.Get(item.texture) : _textures.GetResource(item.texturePath);
-                    if (texture == null) continue;
-                    UiSpriteDrawer.Draw(_batch, shape, item, texture, SpaceConversion.ToXnaPremultiplied(item.color));
-                }
+                try { Draw(item, map); }
+                catch (Exception e) when (e is not OutOfMemoryException) { RenderFaults.Report($"{item.kind} {item.widget.name}", e); }
             }
             _batch.Flush();
         }
+    }
+
+    void Draw(UIDrawItem item, in UiSpaceMapper map)
+    {
+        _batch.SetClip(item.clipRect is UIRect clip ? map.ToTarget(clip) : null);
+        var shape = new UiItemShape(map, item);
+        if (item.kind == UIDrawKind.Label) { DrawLabel(item, shape, map); return; }
+        var texture = item.texture != null ? _textures.Get(item.texture) : _textures.GetResource(item.texturePath);
+        if (texture == null) return;
+        UiSpriteDrawer.Draw(_batch, shape, item, texture, SpaceConversion.ToXnaPremultiplied(item.color));
     }
 
     void DrawLabel(UIDrawItem item, in UiItemShape shape, in UiSpaceMapper map)
