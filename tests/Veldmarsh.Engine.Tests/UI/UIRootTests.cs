@@ -62,6 +62,19 @@ public class UIRootTests
     }
 
     [Fact]
+    public void Anchored_widgets_follow_a_screen_resize_on_the_next_frame()
+    {
+        using var s = new UIScene();
+        var bottom = s.AddWidget<UIWidget>("BottomBar", 720, 100);
+        bottom.bottomAnchor = new UIAnchor(s.Root.transform, 0f, 0f);
+        s.Host.Step();
+        Assert.Equal(-640f, bottom.uiRect.yMin, 3);
+        Screen.SetSize(1080, 2400);
+        s.Host.Step();
+        Assert.Equal(-800f, bottom.uiRect.yMin, 3);
+    }
+
+    [Fact]
     public void Alpha_multiplies_through_parent_panels_and_widgets()
     {
         using var s = new UIScene();
