@@ -190,6 +190,25 @@ public class VisualsTests
     }
 
     [Fact]
+    public void Renderer_bounds_follow_the_shape_and_the_transform()
+    {
+        var go = new GameObject(_world, "post");
+        go.transform.position = new Vector3(2, 0, 10);
+        go.transform.localScale = new Vector3(0.2f, 3f, 0.2f);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.mesh = PrimitiveMesh.Cylinder;
+        Near(new Vector3(0.2f, 6f, 0.2f), mr.bounds.size);
+        Near(new Vector3(2, 0, 10), mr.bounds.center);
+        var sign = new GameObject(_world, "sign").AddComponent<SpriteRenderer>();
+        sign.size = new Vector2(2f, 1f);
+        Near(new Vector3(2f, 1f, 0f), sign.bounds.size);
+        sign.faceCamera = true;
+        Near(new Vector3(2f, 2f, 2f), sign.bounds.size);
+        var line = new GameObject(_world, "line").AddComponent<LineRenderer>();
+        Near(Vector3.zero, line.bounds.size);
+    }
+
+    [Fact]
     public void Named_material_properties_map_onto_tint_picture_and_emission_and_survive_copies()
     {
         var m = new Material();

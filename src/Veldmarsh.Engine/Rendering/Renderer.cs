@@ -58,6 +58,16 @@ public abstract class Renderer : Component, IAlphaTarget
         _instanced = true;
     }
 
+    /// <summary>World-space box around what is drawn (for culling and sorting); a point at the object by default.</summary>
+    public Bounds bounds => LocalExtents(out Vector3 c, out Vector3 h) ? Collider.BoundsOfLocalBox(new WorldPose(transform), c - h, c + h) : new Bounds(transform.position, Vector3.zero);
+
+    /// <summary>Centre and half size of the drawn shape in local space; false when it has no extent.</summary>
+    protected internal virtual bool LocalExtents(out Vector3 center, out Vector3 halfSize)
+    {
+        center = Vector3.zero; halfSize = Vector3.zero;
+        return false;
+    }
+
     /// <summary>Draw only when the component is enabled and its object active.</summary>
     public bool isVisible => isActiveAndEnabled;
 

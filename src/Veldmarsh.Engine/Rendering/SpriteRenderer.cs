@@ -16,6 +16,15 @@ public sealed class SpriteRenderer : Renderer
     public bool flipX, flipY;
     public bool additive;
 
+    protected internal override bool LocalExtents(out Vector3 center, out Vector3 halfSize)
+    {
+        center = Vector3.zero;
+        float h = MathF.Max(MathF.Abs(size.x), MathF.Abs(size.y)) * 0.5f;
+        // A camera-facing sprite may turn any way: its box holds every turn.
+        halfSize = faceCamera ? new Vector3(h, h, h) : new Vector3(MathF.Abs(size.x) * 0.5f, MathF.Abs(size.y) * 0.5f, 0f);
+        return true;
+    }
+
     public override float alpha
     {
         get => color.a;
