@@ -62,7 +62,7 @@ public partial class InGameManager
         string voice = ShotVoice.VoiceName(addScore, isBonusHit, soundComboCount);
         if (isHeadShot)
         {
-            var popup = ShowPopup("Prefabs/UI/HeadShotPopup", Common.AttachTargetObject?.transform);
+            var popup = ShowPopup("Prefabs/UI/HeadShotPopup", Common.AttachTargetObject?.transform, inScene: true);
             if (popup != null && bullet != null) popup.transform.position = bullet.transform.position + new Vector3(0f, 0.15f, -0.1f);
             Services.PlaySFX("std_headshot");
             Services.PlaySFX(voice, 0.5f);
@@ -112,8 +112,11 @@ public partial class InGameManager
         if (afterBonusHit) Hud.Slide(popup, new Vector3(1000f, -180f, 0f), new Vector3(-1000f, -180f, 0f), 1f);
     }
 
-    /// <summary>Creates a transient popup on the centre panel (or under <paramref name="parent"/>); null when its template is missing.</summary>
-    GameObject? ShowPopup(string path, Transform? parent = null)
+    /// <summary>
+    /// Creates a transient popup on the centre panel (or under <paramref name="parent"/>; a popup of the 3D scene
+    /// stays out of the UI); null when its template is missing.
+    /// </summary>
+    GameObject? ShowPopup(string path, Transform? parent = null, bool inScene = false)
     {
         var template = Resources.Load<Prefab>(path);
         if (template == null)
@@ -121,7 +124,7 @@ public partial class InGameManager
             Debug.Log("Not found popup : " + path);
             return null;
         }
-        return template.Instantiate(parent ?? uiPopupCenterPanel?.transform);
+        return template.Instantiate(inScene ? parent : parent ?? uiPopupCenterPanel?.transform);
     }
 
     /// <summary>Adds points to whoever is shooting.</summary>
