@@ -30,11 +30,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _session = session;
         _input = new WindowInput(session.Host.InputState);
         var o = session.Options;
-        _windowedSize = new Point(o.Width, o.Height);
+        _windowedSize = FitToDisplay(o);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = o.Width,
-            PreferredBackBufferHeight = o.Height,
+            PreferredBackBufferWidth = _windowedSize.X,
+            PreferredBackBufferHeight = _windowedSize.Y,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
@@ -51,6 +51,24 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Veldmarsh";
+    }
+
+    /// <summary>
+    /// The first window size: as asked, except that the default portrait window shrinks (keeping its
+    /// shape) to fit a display that is not tall enough for it.
+    /// </summary>
+    static Point FitToDisplay(Veldmarsh.Game.LaunchOptions o)
+    {
+        if (o.Width != Veldmarsh.Game.LaunchOptions.DefaultWidth || o.Height != Veldmarsh.Game.LaunchOptions.DefaultHeight)
+            return new Point(o.Width, o.Height);
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            float k = MathF.Min(1f, MathF.Min((mode.Width - 40f) / o.Width, (mode.Height - 100f) / o.Height));
+            if (k > 0.2f && k < 1f) return new Point((int)(o.Width * k), (int)(o.Height * k));
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException) { }
+        return new Point(o.Width, o.Height);
     }
 
     protected override void Initialize()
