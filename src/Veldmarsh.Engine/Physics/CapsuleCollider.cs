@@ -68,15 +68,18 @@ public sealed class CapsuleCollider : Collider
                 }
             }
         }
-        foreach (var cap in new[] { a, b })
-            if (ShapeMath.RaySphere(o, d, cap, r, out float tc) && tc < best)
-            {
-                best = tc;
-                normal = (o + d * tc - cap).normalized;
-            }
+        CapHit(o, d, a, r, ref best, ref normal);
+        CapHit(o, d, b, r, ref best, ref normal);
         if (best > maxDistance) return false;
         t = best;
         return true;
+    }
+
+    static void CapHit(Vector3 o, Vector3 d, Vector3 cap, float r, ref float best, ref Vector3 normal)
+    {
+        if (!ShapeMath.RaySphere(o, d, cap, r, out float tc) || tc >= best) return;
+        best = tc;
+        normal = (o + d * tc - cap).normalized;
     }
 
     internal override Bounds ComputeBounds(in WorldPose pose)
