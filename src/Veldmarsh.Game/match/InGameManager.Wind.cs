@@ -57,7 +57,12 @@ public partial class InGameManager
         Hud.SetText(attachWindLabel, Common.windPowerAdjustValue.ToString("0.000", Inv));
     }
 
-    static float Sign(GameObject? button) => button != null && button.name.Contains('+') ? 1f : -1f;
+    /// <summary>Up for a button whose name contains "+", down otherwise (the pressed button when none is given).</summary>
+    static float Sign(GameObject? button)
+    {
+        var b = button ?? UIButton.current?.gameObject;
+        return b != null && b.name.Contains('+') ? 1f : -1f;
+    }
 
     public void OnReloadSpeedZoom(GameObject? button)
     {

@@ -89,6 +89,8 @@ public partial class InGameManager : MonoBehaviour
         if (defaultWidth == 0f) defaultWidth = Screen.width;
         if (defaultHeight == 0f) defaultHeight = Screen.height;
         BindScreenElements();
+        // The tuning panel is a developer's tool: shown only when the game was started with "--debug".
+        Hud.Show(debugView, LaunchOptions.Current.Has("debug"));
         ApplyLayoutFit();
         BindShooters();
         isGameStart = false;

@@ -74,3 +74,33 @@ public class MatchScreenTests : MatchFixture
         Assert.True(Hud.Child(fail, "Buttons")!.activeSelf);
     }
 }
+
+public class TuningPanelTests : MatchFixture
+{
+    [Fact]
+    public void Wind_bounds_and_drift_factor_change_from_the_panel()
+    {
+        WriteStage("TestStage", 3);
+        Open(AddStage(0, "TestStage", windMin: 1f, windMax: 2f), GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        float drift = Common.windPowerAdjustValue;
+        try
+        {
+            Assert.False(match.debugView!.activeSelf);
+            match.debugView.SetActive(true);
+            match.OnDebugButton();
+            Assert.True(match.debugButtonGroups!.activeSelf);
+            var up = SceneObjects.FindDeep("WindMax+")!;
+            var down = SceneObjects.FindDeep("WindMin-")!;
+            up.GetComponent<UIButton>()!.Click();
+            up.GetComponent<UIButton>()!.Click();
+            down.GetComponent<UIButton>()!.Click();
+            Assert.Equal(2.2f, match.windMaxValue, 3);
+            Assert.Equal(0.9f, match.windMinValue, 3);
+            Assert.Equal("2.2", Hud.GetText(match.windMaxValueLabel));
+            SceneObjects.FindDeep("AttachWind+")!.GetComponent<UIButton>()!.Click();
+            Assert.Equal(drift + 0.001f, Common.windPowerAdjustValue, 5);
+            Assert.Equal((drift + 0.001f).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture), Hud.GetText(match.attachWindLabel));
+        }
+        finally { Common.windPowerAdjustValue = drift; }
+    }
+}
