@@ -322,6 +322,38 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Closest_points_and_sphere_overlaps_follow_each_shape()
+    {
+        var box = Make("box", new Vector3(0, 0, 10), Quaternion.Euler(0, 90, 0), new Vector3(2, 1, 1)).AddComponent<BoxCollider>();
+        Near(new Vector3(0, 0, 11), box.ClosestPoint(new Vector3(0, 0, 20))); // the long local x runs along world z
+        Near(new Vector3(0, 0.2f, 10.5f), box.ClosestPoint(new Vector3(0, 0.2f, 10.5f))); // inside: itself
+        var disc = Make("ring", new Vector3(5, 0, 0)).AddComponent<DiscCollider>();
+        Near(new Vector3(5.5f, 0, 0), disc.ClosestPoint(new Vector3(9, 0, -3)));
+        Near(new Vector3(5.1f, 0.1f, 0), disc.ClosestPoint(new Vector3(5.1f, 0.1f, 2)));
+        var quad = Make("sign", new Vector3(-5, 0, 0)).AddComponent<QuadCollider>();
+        Near(new Vector3(-4.5f, 0.5f, 0), quad.ClosestPoint(new Vector3(0, 3, 1)));
+        var cap = Make("post", new Vector3(0, 0, -5)).AddComponent<CapsuleCollider>();
+        Near(new Vector3(0, 1f, -5), cap.ClosestPoint(new Vector3(0, 9, -5))); // height 2: the top is 1 m up
+        Near(new Vector3(0.5f, 0.2f, -5), cap.ClosestPoint(new Vector3(3, 0.2f, -5)));
+        var ball = Make("ball", new Vector3(0, 5, 0)).AddComponent<SphereCollider>();
+        Near(new Vector3(0, 4.5f, 0), ball.ClosestPoint(Vector3.zero));
+
+        var prev = World.Current;
+        World.Current = _world;
+        try
+        {
+            Assert.Equal(new[] { "ring" }, Physics.OverlapSphere(new Vector3(5.5f, 0, 0.3f), 0.31f).Select(c => c.name).ToArray());
+            Assert.Empty(Physics.OverlapSphere(new Vector3(5.5f, 0, 0.3f), 0.29f));
+            Assert.Equal(new[] { "box" }, Physics.OverlapSphere(new Vector3(0, 0, 8), 1.01f).Select(c => c.name).ToArray());
+            Assert.Equal(new[] { "post" }, Physics.OverlapSphere(new Vector3(0, 0, -3.8f), 0.71f).Select(c => c.name).ToArray());
+            Assert.Equal(5, Physics.OverlapSphere(new Vector3(0, 0, 2.5f), 20f).Length);
+            Assert.False(Physics.CheckSphere(new Vector3(0, 0, 2.5f), 1f));
+            Assert.Empty(Physics.OverlapSphere(Vector3.zero, float.NaN));
+        }
+        finally { World.Current = prev; }
+    }
+
+    [Fact]
     public void Dynamic_body_falls_under_gravity_and_a_kinematic_one_stays()
     {
         var body = Make("b", Vector3.zero).AddComponent<Rigidbody>();

@@ -29,5 +29,12 @@ public sealed class BoxCollider : Collider
         return true;
     }
 
+    internal override Vector3 ClosestPointOnShape(in WorldPose pose, Vector3 p)
+    {
+        if (!pose.InverseTransformPoint(p, out Vector3 lp)) return pose.TransformPoint(center);
+        Vector3 h = HalfSize, lo = center - h, hi = center + h;
+        return pose.TransformPoint(new Vector3(Mathf.Clamp(lp.x, lo.x, hi.x), Mathf.Clamp(lp.y, lo.y, hi.y), Mathf.Clamp(lp.z, lo.z, hi.z)));
+    }
+
     internal override Bounds ComputeBounds(in WorldPose pose) => BoundsOfLocalBox(pose, center - HalfSize, center + HalfSize);
 }

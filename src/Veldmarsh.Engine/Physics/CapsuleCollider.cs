@@ -75,6 +75,17 @@ public sealed class CapsuleCollider : Collider
         return true;
     }
 
+    internal override Vector3 ClosestPointOnShape(in WorldPose pose, Vector3 p)
+    {
+        WorldSegment(pose, out Vector3 a, out Vector3 b, out float r);
+        Vector3 ab = b - a;
+        float len2 = ab.sqrMagnitude;
+        Vector3 onAxis = len2 < 1e-12f ? a : a + ab * Mathf.Clamp01(Vector3.Dot(p - a, ab) / len2);
+        Vector3 d = p - onAxis;
+        float m = d.magnitude;
+        return m <= r ? p : onAxis + d * (r / m);
+    }
+
     static void CapHit(Vector3 o, Vector3 d, Vector3 cap, float r, ref float best, ref Vector3 normal)
     {
         if (!ShapeMath.RaySphere(o, d, cap, r, out float tc) || tc >= best) return;

@@ -34,6 +34,23 @@ public abstract class Collider : Component
         return true;
     }
 
+    /// <summary>The point of the shape (surface or inside) nearest to <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position) => ClosestPointOnShape(new WorldPose(transform), position);
+
+    internal abstract Vector3 ClosestPointOnShape(in WorldPose pose, Vector3 p);
+
+    /// <summary>Nearest point of a flat shape in the local XY plane, with the in-plane clamp given in local units.</summary>
+    internal static Vector3 ClosestOnPlane(in WorldPose pose, Vector3 center, Vector3 p, Func<float, float, (float u, float v)> clamp)
+    {
+        Vector3 c = pose.TransformPoint(center);
+        Vector3 ex = pose.rotation * Vector3.right, ey = pose.rotation * Vector3.up;
+        float sx = pose.scale.x, sy = pose.scale.y;
+        if (MathF.Abs(sx) < 1e-8f || MathF.Abs(sy) < 1e-8f) return c;
+        Vector3 rel = p - c;
+        var (u, v) = clamp(Vector3.Dot(rel, ex) / sx, Vector3.Dot(rel, ey) / sy);
+        return c + ex * (u * sx) + ey * (v * sy);
+    }
+
     /// <summary>Sphere around the shape used to reject far colliders before the exact test.</summary>
     internal abstract void GetBoundingSphere(in WorldPose pose, out Vector3 center, out float radius);
 

@@ -21,6 +21,16 @@ public sealed class DiscCollider : Collider
         return u * u + v * v <= radius * radius;
     }
 
+    internal override Vector3 ClosestPointOnShape(in WorldPose pose, Vector3 p)
+    {
+        float r = MathF.Abs(radius);
+        return ClosestOnPlane(pose, center, p, (u, v) =>
+        {
+            float m = MathF.Sqrt(u * u + v * v);
+            return m <= r ? (u, v) : (u * r / m, v * r / m);
+        });
+    }
+
     internal override Bounds ComputeBounds(in WorldPose pose)
     {
         float r = MathF.Abs(radius);

@@ -37,6 +37,14 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Scene.RaycastAll(ray.origin, ray.direction, maxDistance, layerMask);
 
+    /// <summary>Colliders touching or inside the sphere (every layer unless a mask is given).</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Scene.OverlapSphere(position, radius, layerMask, queryTriggerInteraction);
+
+    public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers) =>
+        Scene.OverlapSphere(position, radius, layerMask).Length > 0;
+
     /// <summary>Is anything between the two points? The nearest collider on the segment is reported.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hitInfo, int layerMask = DefaultRaycastLayers)
     {

@@ -84,6 +84,26 @@ public sealed class PhysicsScene
         return hits.Select(h => h.hit).ToArray();
     }
 
+    /// <summary>Every collider touching or inside the sphere, in no particular order.</summary>
+    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = LayerMask.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!float.IsFinite(radius) || radius < 0f || !float.IsFinite(position.x) || !float.IsFinite(position.y) || !float.IsFinite(position.z))
+            return Array.Empty<Collider>();
+        bool hitTriggers = HitsTriggers(triggers);
+        var found = new List<Collider>();
+        foreach (var c in _colliders)
+        {
+            if (c.IsDestroyed || (c.isTrigger && !hitTriggers)) continue;
+            if ((layerMask & (1 << (c.gameObject.layer & 31))) == 0) continue;
+            var pose = new WorldPose(c.transform);
+            c.GetBoundingSphere(pose, out Vector3 sc, out float sr);
+            if ((sc - position).sqrMagnitude > (sr + radius) * (sr + radius)) continue;
+            if ((c.ClosestPointOnShape(pose, position) - position).sqrMagnitude <= radius * radius) found.Add(c);
+        }
+        return found.ToArray();
+    }
+
     static bool Prepare(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
         if (float.IsNaN(maxDistance) || maxDistance < 0f) return false;

@@ -18,6 +18,12 @@ public sealed class QuadCollider : Collider
         return MathF.Abs(u) <= MathF.Abs(size.x) * 0.5f && MathF.Abs(v) <= MathF.Abs(size.y) * 0.5f;
     }
 
+    internal override Vector3 ClosestPointOnShape(in WorldPose pose, Vector3 p)
+    {
+        float hx = MathF.Abs(size.x) * 0.5f, hy = MathF.Abs(size.y) * 0.5f;
+        return ClosestOnPlane(pose, center, p, (u, v) => (Mathf.Clamp(u, -hx, hx), Mathf.Clamp(v, -hy, hy)));
+    }
+
     internal override Bounds ComputeBounds(in WorldPose pose)
     {
         var h = new Vector3(MathF.Abs(size.x) * 0.5f, MathF.Abs(size.y) * 0.5f, 0f);

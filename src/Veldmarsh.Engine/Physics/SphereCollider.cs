@@ -21,6 +21,14 @@ public sealed class SphereCollider : Collider
         return true;
     }
 
+    internal override Vector3 ClosestPointOnShape(in WorldPose pose, Vector3 p)
+    {
+        GetBoundingSphere(pose, out Vector3 c, out float r);
+        Vector3 d = p - c;
+        float m = d.magnitude;
+        return m <= r ? p : c + d * (r / m);
+    }
+
     internal override Bounds ComputeBounds(in WorldPose pose)
     {
         GetBoundingSphere(pose, out Vector3 c, out float r);
