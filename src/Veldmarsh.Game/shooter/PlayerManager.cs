@@ -236,7 +236,7 @@ public sealed partial class PlayerManager : MonoBehaviour
         }
         if (playerState == PlayerActionState.Equip || playerState == PlayerActionState.Wait) RaiseStep(dt, zoomIn: isLocalPlayer || ShooterMatch.PlayMode == GamePlayMode.OfflineBattle);
 
-        float c = remainZoomTime < zoomTime * 0.5f && IsZoomTimeDraining ? (0.5f - remainZoomTime / zoomTime) * 50f : 0f;
+        float sensitivity = AimSensitivity;
 
         bool locked = false;
         if (IsTutorial && IsCentreOnTen(requireScoreTag: true))
@@ -249,8 +249,8 @@ public sealed partial class PlayerManager : MonoBehaviour
         }
         if (!locked)
         {
-            float h = dt * ((pointer.x - touchStartPoz.x) * (c + controlPower) / Screen.width * 0.5f) * 15f;
-            float v = dt * ((pointer.y - touchStartPoz.y) * (c + controlPower) / Screen.height * 0.5f) * 15f;
+            float h = dt * ((pointer.x - touchStartPoz.x) * sensitivity / Screen.width * 0.5f) * 15f;
+            float v = dt * ((pointer.y - touchStartPoz.y) * sensitivity / Screen.height * 0.5f) * 15f;
             Rotation(h, v);
         }
 
@@ -258,6 +258,19 @@ public sealed partial class PlayerManager : MonoBehaviour
         isMovePlayer = true;
         ShooterHud.ShowWeaponAndItemButtons(false);
         ShooterHud.Show(ShooterHud.BulletRemainCountGroup, false);
+    }
+
+    /// <summary>
+    /// How strongly a finger offset turns the aim: the sensitivity, plus up to 25 more as the second half
+    /// of the scope time runs out (the aim grows twitchier).
+    /// </summary>
+    public float AimSensitivity
+    {
+        get
+        {
+            float c = remainZoomTime < zoomTime * 0.5f && IsZoomTimeDraining ? (0.5f - remainZoomTime / zoomTime) * 50f : 0f;
+            return c + controlPower;
+        }
     }
 
     /// <summary>Starts the raise: both "Reload" clips at the reload speed.</summary>

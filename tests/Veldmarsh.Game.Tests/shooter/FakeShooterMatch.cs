@@ -13,7 +13,14 @@ public sealed class FakeShooterMatch : IShooterMatch
     public readonly List<string> calls = new();
     public readonly List<(int score, GameObject? bullet, int bonus, bool head)> reports = new();
 
-    public void OnBulletFired() => calls.Add("FlyBullet");
+    /// <summary>What the match does when a bullet is fired (a real one freezes the targets).</summary>
+    public Action? onFired;
+
+    public void OnBulletFired()
+    {
+        calls.Add("FlyBullet");
+        onFired?.Invoke();
+    }
 
     public void ReachedBullet(int addScore, GameObject? bullet, int addScoreBonus, bool isHeadShot)
     {
