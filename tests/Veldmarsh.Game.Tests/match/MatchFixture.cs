@@ -86,7 +86,11 @@ public class MatchFixture : PersistenceFixture
     }
 
     /// <summary>Opens the match scene for <paramref name="stage"/> in <paramref name="mode"/> and runs its first frame.</summary>
-    public void Open(StageData? stage, GamePlayMode mode, Action<UserInfo>? profile = null, bool withScreen = true, int seed = 5)
+    /// <summary>The rifle-holding shooter of the game itself, when the test opened the match with it.</summary>
+    public PlayerManager? realPlayer;
+
+    public void Open(StageData? stage, GamePlayMode mode, Action<UserInfo>? profile = null, bool withScreen = true, int seed = 5,
+        bool realShooter = false)
     {
         ComponentRegistry.Register<FakeTargetContainer>();
         ComponentRegistry.Register<FakeTargetBoard>();
@@ -99,8 +103,17 @@ public class MatchFixture : PersistenceFixture
         GameManager.Instance.showedInterstitialAdCount = 0;
         Common.nowStageData = stage;
 
-        var player = new GameObject("MainPlayer");
-        shooter = player.AddComponent<FakeShooter>();
+        if (realShooter)
+        {
+            var player = Resources.Load<Prefab>("Prefabs/InGame/MainPlayer")!.Instantiate();
+            player.name = "MainPlayer";
+            realPlayer = player.GetComponent<PlayerManager>();
+        }
+        else
+        {
+            var player = new GameObject("MainPlayer");
+            shooter = player.AddComponent<FakeShooter>();
+        }
         GameObject root;
         var screen = withScreen ? Resources.Load<Prefab>("Prefabs/InGame/InGameManager") : null;
         if (screen != null) root = screen.Instantiate();
