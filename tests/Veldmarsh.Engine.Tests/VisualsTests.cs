@@ -146,6 +146,13 @@ public class VisualsTests
         trail.emitting = false;
         trail.Tick(0.25f);
         Assert.Equal(new[] { 9f }, trail.positions.Select(p => p.z).ToArray());
+        trail.emitting = true;
+        trail.Tick(0f);
+        Assert.NotEqual(0, trail.positionCount);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(0, trail.positionCount);
+        trail.Tick(0.1f);
         trail.Clear();
         Assert.Equal(0, trail.positionCount);
     }

@@ -26,6 +26,9 @@ public sealed class TrailRenderer : Renderer
 
     protected internal override void LateUpdate() => Tick(Time.deltaTime);
 
+    /// <summary>A hidden trail starts afresh when shown again, instead of joining old points to the new place.</summary>
+    protected internal override void OnDisable() => Clear();
+
     public void Tick(float dt)
     {
         if (IsDestroyed) return;
