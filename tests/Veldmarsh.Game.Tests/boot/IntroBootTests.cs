@@ -1,0 +1,88 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Game.Tests;
+
+public class IntroBootTests : IntroFixture
+{
+    /// <summary>What the loading screen showed, one entry per change, while the boot ran to the lobby.</summary>
+    sealed class Watch
+    {
+        public readonly List<string> steps = new();
+        public readonly List<string> loading = new();
+        public readonly List<(float progress, bool allowed)> lobbyLoad = new();
+
+        public void Look(IntroLoading intro)
+        {
+            Add(steps, intro.loadingLabelDesc!.text);
+            Add(loading, intro.loadingLabel!.text);
+            var op = intro.lobbyLoadOperation;
+            if (op != null && !op.isDone) lobbyLoad.Add((op.progress, op.allowSceneActivation));
+        }
+
+        static void Add(List<string> list, string text)
+        {
+            if (text.Length > 0 && (list.Count == 0 || list[^1] != text)) list.Add(text);
+        }
+    }
+
+    IntroLoading? intro;
+
+    Watch BootToLobby(float maxSeconds = 20f)
+    {
+        intro = StartBoot();
+        var watch = new Watch();
+        Assert.True(RunUntil(() =>
+        {
+            var live = Intro;
+            if (live == null) return true;
+            watch.Look(live);
+            return false;
+        }, maxSeconds), "the boot never left the boot scene");
+        return watch;
+    }
+
+    [Fact]
+    public void FreshProfileBootsThroughEveryStepToTheLobby()
+    {
+        var watch = BootToLobby();
+
+        Assert.Equal(IntroLoading.LobbySceneName, ActiveScene);
+        var expected = new[]
+        {
+            "Intro_Loading2", "Intro_Loading3", "Intro_Loading5", "Intro_Loading4", "Intro_Loading6", "Intro_Loading7", "Intro_Loading8",
+        }.Select(LocalStringDatabase.GetString).ToList();
+        Assert.Equal(expected, watch.steps.Take(expected.Count));
+        // While the lobby loads the step text shows its progress; at 0.9 it says so and lets the lobby in.
+        var lobbyTexts = watch.steps.Skip(expected.Count).ToList();
+        string format = LocalStringDatabase.GetString("Intro_Loading9");
+        Assert.NotEmpty(lobbyTexts);
+        Assert.All(lobbyTexts, t => Assert.StartsWith(format.Split('{')[0], t));
+        Assert.Contains(IntroLoading.FormatProgress(format, 0.6f), lobbyTexts);
+        Assert.Equal(LocalStringDatabase.GetString("Intro_Loading10"), intro!.loadingLabelDesc!.text);
+
+        Assert.NotEmpty(watch.lobbyLoad);
+        Assert.All(watch.lobbyLoad, s => Assert.False(s.allowed, $"activation allowed at {s.progress}"));
+        Assert.Contains(watch.lobbyLoad, s => s.progress >= IntroLoading.LobbyActivationProgress); // it waited at 0.9 for the boot
+        var op = intro.lobbyLoadOperation!;
+        Assert.True(op.isDone && op.allowSceneActivation && op.error == null);
+
+        // The loading text starts without dots for its first frame, then cycles one to three.
+        Assert.Equal("Loading", watch.loading[0]);
+        Assert.Equal(new[] { "Loading", "Loading.", "Loading..", "Loading..." }, watch.loading.Take(4));
+
+        // A new player was created and saved, and the catalogue is in.
+        Assert.NotNull(Common.mainUserInfo);
+        Assert.Equal(SecureReadStatus.Valid, SecurityPlayerPrefs.Read(UserInfo.SaveKey).Status);
+        Assert.True(Data.isLoaded);
+
+        // Every boot sound the game ships was handed to the sound manager before the lobby opened.
+        var shipped = IntroLoading.PreloadSounds().Where(n => File.Exists(Path.Combine(Resources.Root!, "Sound", "SFX", n + ".wav"))).ToList();
+        Assert.Contains("std_target_default", shipped);
+        Assert.Equal(shipped, intro!.preloadedSounds);
+
+        var audio = host.AudioRecorder;
+        Assert.True(audio.WasPlayed("std_shotready"));
+        Assert.True(audio.IsMusicPlaying);
+        Assert.Equal("bgm_lobby", audio.MusicClip?.name);
+    }
+}
