@@ -1,0 +1,101 @@
+using System.Text.Json.Nodes;
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Game.Tests;
+
+/// <summary>
+/// A damaged catalogue stops the boot on its error screen and leaves the stored profile alone. The game
+/// runs on a copy of its content with the real settings file in a data folder of its own.
+/// </summary>
+public class IntroDataErrorTests : IntroFixture
+{
+    readonly string _originalRoot = Resources.Root!;
+    readonly string _work = Path.Combine(Path.GetTempPath(), "veldmarsh-boot-" + Guid.NewGuid().ToString("N"));
+    readonly string _assets, _prefsFile;
+
+    public IntroDataErrorTests()
+    {
+        _assets = Path.Combine(_work, "assets");
+        foreach (var folder in new[] { "Data", "Scenes", "Prefabs" })
+            CopyFolder(Path.Combine(_originalRoot, folder), Path.Combine(_assets, folder));
+        Resources.Root = _assets;
+        _prefsFile = Path.Combine(_work, "data", "prefs.json");
+        PlayerPrefs.Open(_prefsFile);
+        PreferenceStore.Current = new EnginePreferenceStore();
+        Prefs.ResetForNewRun();
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    /// <summary>The next start of the game: run-time state is gone, the settings file is read again.</summary>
+    void Restart()
+    {
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        PlayerPrefs.Open(_prefsFile);
+        Prefs.ResetForNewRun();
+        Data.Initialize();
+        Common.mainUserInfo = null;
+        LocalStringDatabase.InitializeFromText("{}", LanguageType.English);
+    }
+
+    void BreakCatalogue()
+    {
+        var path = Path.Combine(_assets, "Data", "data.json");
+        var doc = JsonNode.Parse(File.ReadAllText(path))!;
+        doc["StageData"]![17]!["score0"] = "plenty";
+        File.WriteAllText(path, doc.ToJsonString());
+        Resources.Root = _assets; // forget the cached text
+    }
+
+    [Fact]
+    public void BrokenCatalogueShowsTheErrorAndLeavesTheProfileAsItWas()
+    {
+        StartBoot();
+        Assert.True(RunUntil(() => Intro == null, 20f));
+        Assert.Equal(IntroLoading.LobbySceneName, ActiveScene);
+        Restart();
+        byte[] before = File.ReadAllBytes(_prefsFile);
+        Assert.Equal(SecureReadStatus.Valid, SecurityPlayerPrefs.Read(UserInfo.SaveKey).Status);
+
+        BreakCatalogue();
+        var intro = StartBoot();
+        var screen = intro.errorScreen!;
+        Assert.True(RunUntil(() => screen.IsShown, 10f), "no error screen");
+        host.RunFor(5f);
+
+        Assert.Same(intro, Intro);
+        Assert.Null(intro.lobbyLoadOperation);
+        Assert.False(intro.initLoadingUIGroup!.activeSelf);
+        Assert.Contains("StageData", screen.messageText);
+        Assert.Contains("score0", screen.messageText);
+        Assert.Equal(screen.messageText, screen.messageLabel!.text);
+        Assert.Equal(LocalStringDatabase.GetString("Intro_DataErrorTitle"), screen.titleLabel!.text);
+        Assert.Equal(LocalStringDatabase.GetString("Intro_DataErrorDesc"), screen.explanationLabel!.text);
+        Assert.Null(Common.mainUserInfo);
+
+        PlayerPrefs.Save();
+        Assert.Equal(before, File.ReadAllBytes(_prefsFile));
+        Assert.False(Directory.Exists(dataFolder) && Directory.EnumerateFiles(dataFolder).Any(), "a profile backup was written");
+
+        TapOn(screen.transform.Find("QuitButton")!.gameObject);
+        Assert.Equal(1, killCount);
+    }
+
+    public override void Dispose()
+    {
+        PlayerPrefs.Close();
+        Resources.Root = _originalRoot;
+        LocalStringDatabase.Initialize(LanguageType.English);
+        base.Dispose();
+        try { Directory.Delete(_work, true); } catch (IOException) { }
+    }
+}
