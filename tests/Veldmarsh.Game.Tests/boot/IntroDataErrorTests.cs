@@ -9,7 +9,7 @@ namespace Veldmarsh.Game.Tests;
 /// </summary>
 public class IntroDataErrorTests : IntroFixture
 {
-    readonly string _originalRoot = Resources.Root!;
+    readonly string _originalRoot = ShippedAssets;
     readonly string _work = Path.Combine(Path.GetTempPath(), "veldmarsh-boot-" + Guid.NewGuid().ToString("N"));
     readonly string _assets, _prefsFile;
 

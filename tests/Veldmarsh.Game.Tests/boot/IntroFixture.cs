@@ -12,8 +12,13 @@ public abstract class IntroFixture : GameFixture
     readonly bool _registeredLobby;
     public int lobbyBuilds;
 
+    /// <summary>The game's own content folder.</summary>
+    protected static string ShippedAssets => Path.Combine(DataFiles.RepoRoot, "assets");
+
     protected IntroFixture()
     {
+        Resources.Root = ShippedAssets; // other tests point the loader elsewhere
+        SceneManager.Unregister(GameManager.IntroSceneName); // and leave stand-in boot scenes behind; ours is the scene file
         if (!SceneManager.CanLoad(IntroLoading.LobbySceneName))
         {
             SceneManager.Register(IntroLoading.LobbySceneName, _ => lobbyBuilds++);
