@@ -414,8 +414,7 @@ public partial class InGameManager
             stageController.stageEndState = StageEndState.NotYet;
             stageController.stageData = stage;
         }
-        if (stageControlLogicUpdate != null) StopCoroutine(stageControlLogicUpdate);
-        stageControlLogicUpdate = null;
+        StopLogicUpdate();
         Hud.Show(stageSuccessResultGroup, false);
         Hud.Show(stageFailResultGroup, false);
         Hud.Show(rushResultGroup, false);

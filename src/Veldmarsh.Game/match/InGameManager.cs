@@ -363,12 +363,24 @@ public partial class InGameManager : MonoBehaviour
     }
 
     /// <summary>Stops the stage rules routine that runs and starts a new one for the current controller.</summary>
-    void RestartLogicUpdate()
+    internal void RestartLogicUpdate()
     {
-        if (stageControlLogicUpdate != null) StopCoroutine(stageControlLogicUpdate);
-        stageControlLogicUpdate = null;
-        if (stageController != null) stageControlLogicUpdate = stageController.StartCoroutine(stageController.LogicUpdate());
+        StopLogicUpdate();
+        if (stageController == null) return;
+        logicUpdateOwner = stageController;
+        stageControlLogicUpdate = stageController.StartCoroutine(stageController.LogicUpdate());
     }
+
+    /// <summary>The routine runs on the stage controller, so it is stopped there.</summary>
+    void StopLogicUpdate()
+    {
+        if (stageControlLogicUpdate != null && logicUpdateOwner != null && Component.IsAlive(logicUpdateOwner))
+            logicUpdateOwner.StopCoroutine(stageControlLogicUpdate);
+        stageControlLogicUpdate = null;
+        logicUpdateOwner = null;
+    }
+
+    StageControllerBase? logicUpdateOwner;
 
     IEnumerator InitilaizeState()
     {

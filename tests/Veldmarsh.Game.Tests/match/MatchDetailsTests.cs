@@ -257,3 +257,22 @@ public class MatchDetailsTests : MatchFixture
         Assert.False(match.rushResultGroup!.activeSelf);
     }
 }
+
+public class LogicUpdateRestartTests : MatchFixture
+{
+    [Fact]
+    public void Restarting_the_stage_rules_stops_the_running_routine_first()
+    {
+        WriteStage("TestStage", 3);
+        var stage = AddStage(0, "TestStage", limitTime: 20);
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        RunToFirstShot();
+        var first = match.stageControlLogicUpdate!;
+        match.stageController!.StartCoroutine(match.stageController.ReadyGame());
+        match.RestartLogicUpdate();
+        Assert.True(first.isFinished);
+        float before = match.stageController.remainTime;
+        host.RunFor(1f);
+        Assert.InRange(before - match.stageController.remainTime, 0.9f, 1.1f);
+    }
+}
