@@ -65,7 +65,7 @@ public partial class InGameManager
         Hud.SetFill(remainScopeTimeGameZoomUI, fill);
         if (fill > 0.5f)
         {
-            Hud.SetColor(remainScopeTimeGameZoomUI, GaugeCyan);
+            SetGaugeColour(GaugeCyan);
             if (isScopeGaugePulsing)
             {
                 isScopeGaugePulsing = false;
@@ -76,7 +76,7 @@ public partial class InGameManager
         else if (!isScopeGaugePulsing)
         {
             isScopeGaugePulsing = true;
-            Hud.SetColor(remainScopeTimeGameZoomUI, GaugeOrange);
+            SetGaugeColour(GaugeOrange);
             Hud.SetColor(warringAlertUI, GaugeOrange);
             Hud.SetPulsing(remainScopeTimeGameZoomUI, true);
             Hud.SetPulsing(warringAlertUI, true);
@@ -85,10 +85,21 @@ public partial class InGameManager
         }
         else if (fill < 0.3f)
         {
-            Hud.SetColor(remainScopeTimeGameZoomUI, GaugeRed);
+            SetGaugeColour(GaugeRed);
             Hud.SetColor(warringAlertUI, GaugeRed);
         }
     }
+
+    /// <summary>The scope-time gauge's fill takes the colour (the bar's own picture for plenty, warm and low).</summary>
+    void SetGaugeColour(Color c)
+    {
+        var fill = Hud.Child(remainScopeTimeGameZoomUI, "Foreground") ?? remainScopeTimeGameZoomUI;
+        Hud.SetSprite(fill, c == GaugeRed ? "bar_fill_red" : c == GaugeOrange ? "bar_fill_gold" : "bar_fill_green");
+        Hud.SetColor(fill, c == GaugeCyan ? GaugeCyanTint : Color.white);
+    }
+
+    /// <summary>Cyan as a tint of the green bar picture.</summary>
+    static readonly Color GaugeCyanTint = new(0.75f, 1f, 1f, 1f);
 
     void WatchClock()
     {

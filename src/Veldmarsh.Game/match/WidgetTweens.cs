@@ -27,7 +27,7 @@ static class WidgetTweens
     public static void SetPulsing(GameObject? go, bool on)
     {
         if (go == null || !GameObject.IsAlive(go)) return;
-        foreach (var t in go.GetComponents<UITweener>())
+        foreach (var t in go.GetComponentsInChildren<UITweener>(true))
         {
             if (t.tweenGroup != PulseGroup) continue;
             if (on)

@@ -104,3 +104,31 @@ public class TuningPanelTests : MatchFixture
         finally { Common.windPowerAdjustValue = drift; }
     }
 }
+
+public class ScopeGaugeTests : MatchFixture
+{
+    [Fact]
+    public void Gauge_fills_with_scope_time_and_pulses_below_half()
+    {
+        WriteStage("TestStage", 3);
+        Open(AddStage(0, "TestStage"), GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        RunToFirstShot();
+        var gauge = match.remainScopeTimeGameZoomUI!;
+        var pulse = gauge.transform.Find("Foreground")!.gameObject.GetComponent<TweenAlpha>()!;
+        shooter.remainZoomTime = 12f;
+        host.Step();
+        Assert.Equal(0.75f, Hud.GetProgress(gauge), 3);
+        Assert.False(pulse.enabled);
+        Assert.Equal("bar_fill_green", Hud.GetSprite(Hud.Child(gauge, "Foreground")));
+        shooter.remainZoomTime = 6f;
+        host.Step();
+        Assert.True(pulse.enabled);
+        Assert.Equal("bar_fill_gold", Hud.GetSprite(Hud.Child(gauge, "Foreground")));
+        shooter.remainZoomTime = 4f;
+        host.Step();
+        Assert.Equal("bar_fill_red", Hud.GetSprite(Hud.Child(gauge, "Foreground")));
+        shooter.remainZoomTime = 16f;
+        host.Step();
+        Assert.False(pulse.enabled);
+    }
+}
