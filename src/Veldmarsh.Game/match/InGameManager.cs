@@ -618,6 +618,7 @@ public partial class InGameManager : MonoBehaviour
         Hud.Show(exitButton, false);
         if (!IsSinglePlayer)
         {
+            if (IsOnline) pauseTurnTimer?.Invoke(true);
             if (mainPlayer != null) mainPlayer.isPlayerControl = false;
             if (rivalPlayer != null) rivalPlayer.isPlayerControl = false;
         }
