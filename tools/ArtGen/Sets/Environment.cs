@@ -19,6 +19,19 @@ public static class Environment
         yield return new("Env/ground_forest", 256, 256, "forest floor: moss, needles, leaves; tiles seamlessly", ForestFloor, Opaque: true);
         yield return new("Env/ground_sand", 256, 256, "desert sand with ripples, tiles seamlessly", Sand, Opaque: true);
         yield return new("Env/distance_sign", 256, 128, "distance sign board template (draw the metres on it)", DistanceSign);
+        for (int m = 10; m <= 100; m += 10)
+        {
+            int metres = m;
+            yield return new("Env/distance_sign_" + metres, 256, 128, "distance sign reading " + metres + " m (range side, every 10 m)", c => NumberedSign(c, metres));
+        }
+    }
+
+    private static void NumberedSign(SKCanvas c, int metres)
+    {
+        DistanceSign(c);
+        using var font = new SKFont(Draw.Bold, 52);
+        using var text = Draw.Fill(Palette.GoldLight);
+        c.DrawText(metres + " m", 128, 72, SKTextAlign.Center, font, text);
     }
 
     private static void SkyOnly(SKCanvas c, string map)

@@ -1,0 +1,224 @@
+using System.Text.Json.Nodes;
+using static Veldmarsh.Tools.StageGen.Node;
+
+namespace Veldmarsh.Tools.StageGen;
+
+/// <summary>
+/// The match scene of each map: the environment (sky, ground, light, props), "EnvParticle", the scope camera
+/// "PlayerCamera" at the firing line, "ObjectAttachGroups" and the match screen "InGameManager".
+/// The stage object with its targets, signs and end wall is loaded into it by the match.
+/// </summary>
+internal static class MapScenes
+{
+    public const float EyeHeight = 1.5f;
+
+    public static JsonObject Build(string map)
+    {
+        var t = Theme.For(map);
+        var roots = new JsonArray
+        {
+            Environment(t),
+            Sun(t),
+            EnvParticle(t),
+            Camera(t),
+            Obj("ObjectAttachGroups", V(0, 0, 0)),
+            new JsonObject { ["prefab"] = "Prefabs/InGame/InGameManager", ["name"] = "InGameManager" },
+        };
+        return new JsonObject { ["roots"] = roots };
+    }
+
+    static JsonObject Environment(Theme t)
+    {
+        var env = Obj("Environment", V(0, 0, 0)).Comp("MapEnvironment",
+            ("ambientLight", t.ambient.DeepClone()), ("fog", t.fog), ("fogColor", t.fogColor.DeepClone()),
+            ("fogStartDistance", t.fogStart), ("fogEndDistance", t.fogEnd),
+            ("skyTopColor", t.skyTop.DeepClone()), ("skyHorizonColor", t.skyHorizon.DeepClone()), ("skyBottomColor", t.skyBottom.DeepClone()));
+        env.Child(Shape("Ground", "Plane", V(0, 0, 130), V(10, 1, 32),
+            Mat(t.groundTint, t.ground, tileX: 100f / t.groundTile * 1f, tileY: 320f / t.groundTile)).Comp("BoxCollider", ("center", V(0, -0.05f, 0)), ("size", V(10, 0.1f, 10))));
+        env["children"]![0]!["layer"] = "Ground";
+        bool indoor = t.map == "IndoorStadiumMap";
+        if (!indoor)
+            env.Child(Shape("SkyBackdrop", "Quad", V(0, 62, 330), V(560, 140, 1),
+                Mat(Col(255, 255, 255), "Graphics/Env/sky_" + t.map, lit: false)));
+        // The firing line: a painted stripe and a shooting bench beside the shooter.
+        env.Child(Shape("FiringLine", "Cube", V(0, 0.005f, 1.2f), V(22, 0.01f, 0.12f), Mat(Col(240, 240, 230), lit: false)));
+        env.Child(Shape("LaneEdgeL", "Cube", V(-10.2f, 0.005f, 60), V(0.1f, 0.01f, 120), Mat(Col(235, 235, 225), lit: false)));
+        env.Child(Shape("LaneEdgeR", "Cube", V(10.2f, 0.005f, 60), V(0.1f, 0.01f, 120), Mat(Col(235, 235, 225), lit: false)));
+        var props = Obj("Props", V(0, 0, 0));
+        switch (t.map)
+        {
+            case "IndoorStadiumMap": Indoor(props, t); break;
+            case "FunkyNightMap": Funky(props, t); break;
+            case "ForestMap": Forest(props, t); break;
+            case "DesertMap": Desert(props, t); break;
+            default: Stadium(props, t); break;
+        }
+        return env.Child(props);
+    }
+
+    static JsonObject Sun(Theme t) =>
+        Obj("Directional Light", V(0, 20, 0), t.sunRotation.DeepClone() as JsonArray)
+            .Comp("Light", ("color", t.sunColor.DeepClone()), ("intensity", t.sunIntensity));
+
+    static JsonObject Camera(Theme t) =>
+        Obj("PlayerCamera", V(0, EyeHeight, 0), V(1.5f, 0, 0), tag: "MainCamera")
+            .Comp("Camera", ("fieldOfView", 60f), ("nearClipPlane", 0.05f), ("farClipPlane", 900f), ("clearFlags", "Skybox"),
+                ("backgroundColor", t.skyHorizon.DeepClone()));
+
+    /// <summary>Ambient particles drifting over the lanes; the match turns their drift with the wind.</summary>
+    static JsonObject EnvParticle(Theme t)
+    {
+        var (colour, end, size, rate, life, speed, additive, texture) = t.map switch
+        {
+            "FunkyNightMap" => (Col(255, 90, 240, 230), Col(80, 220, 255, 0), new JsonArray(0.05f, 0.14f), 30f, new JsonArray(2f, 4f), new JsonArray(0.1f, 0.5f), true, "Graphics/Targets/hit_spark"),
+            "ForestMap" => (Col(230, 255, 120, 230), Col(200, 255, 90, 0), new JsonArray(0.04f, 0.09f), 18f, new JsonArray(3f, 6f), new JsonArray(0.05f, 0.3f), true, ""),
+            "DesertMap" => (Col(225, 190, 140, 150), Col(225, 190, 140, 0), new JsonArray(0.08f, 0.25f), 45f, new JsonArray(2f, 4f), new JsonArray(0.5f, 1.5f), false, "Graphics/Targets/hit_dust"),
+            "IndoorStadiumMap" => (Col(255, 240, 210, 110), Col(255, 240, 210, 0), new JsonArray(0.02f, 0.05f), 25f, new JsonArray(4f, 8f), new JsonArray(0.02f, 0.1f), true, ""),
+            _ => (Col(220, 205, 170, 120), Col(220, 205, 170, 0), new JsonArray(0.05f, 0.15f), 20f, new JsonArray(3f, 6f), new JsonArray(0.1f, 0.4f), false, "Graphics/Targets/hit_dust"),
+        };
+        return Obj("EnvParticle", V(0, 2.2f, 22)).Comp("ParticleSystem",
+            ("loop", true), ("playOnAwake", true), ("duration", 5f), ("startLifetime", life), ("startSpeed", speed), ("startSize", size),
+            ("startColor", colour), ("endColor", end), ("colorOverLifetime", true), ("emissionRate", rate), ("maxParticles", 400),
+            ("shape", "Sphere"), ("shapeRadius", 14f), ("simulationSpace", "World"), ("additive", additive), ("texturePath", texture));
+    }
+
+    static JsonObject Lit(JsonArray c) => Mat(c);
+    static JsonObject Glow(JsonArray c) => Mat(c, lit: false, emission: (JsonArray)c.DeepClone());
+
+    /// <summary>Outdoor stadium: stepped grandstands with coloured seat rows, light towers and a low perimeter wall.</summary>
+    static void Stadium(JsonObject props, Theme t)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "L" : "R";
+            props.Child(Shape("Wall" + s, "Cube", V(side * 11.5f, 0.5f, 70), V(0.3f, 1f, 150), Lit(Col(70, 110, 160))));
+            for (int step = 0; step < 6; step++)
+            {
+                float x = side * (14f + step * 1.6f), h = 0.9f + step * 0.9f;
+                props.Child(Shape($"Stand{s}{step}", "Cube", V(x, h / 2f, 45), V(1.6f, h, 80), Lit(Col(170, 170, 168))));
+                var seat = step % 2 == 0 ? Col(200, 45, 50) : Col(40, 90, 190);
+                props.Child(Shape($"Seats{s}{step}", "Cube", V(x - side * 0.3f, h + 0.2f, 45), V(0.7f, 0.4f, 80), Lit(seat)));
+            }
+            props.Child(Shape("Roof" + s, "Cube", V(side * 19f, 8.2f, 45), V(9f, 0.3f, 80), Lit(Col(230, 232, 236))));
+            foreach (float z in new[] { 10f, 45f, 80f })
+            {
+                props.Child(Shape($"Tower{s}{z}", "Cylinder", V(side * 24f, 9f, z), V(0.5f, 9f, 0.5f), Lit(Col(150, 155, 160))));
+                props.Child(Shape($"Lamps{s}{z}", "Cube", V(side * 24f, 18.5f, z), V(3f, 1.6f, 0.4f), Glow(Col(255, 250, 220))));
+            }
+            for (int i = 0; i < 8; i++)
+                props.Child(Shape($"Flag{s}{i}", "Cube", V(side * 11.5f, 1.4f, 8 + i * 14f), V(0.05f, 0.8f, 0.6f), Lit(i % 2 == 0 ? Col(250, 200, 40) : Col(240, 240, 240))));
+        }
+        props.Child(Shape("Scoreboard", "Cube", V(-15f, 11f, 95), V(8f, 4f, 0.4f), Lit(Col(30, 34, 44))));
+        props.Child(Shape("ScoreboardFace", "Quad", V(-15f, 11f, 94.7f), V(7.4f, 3.4f, 1), Glow(Col(40, 200, 120))));
+    }
+
+    /// <summary>Indoor range: side walls, ceiling with light strips, hanging baffles every ten metres and booth dividers.</summary>
+    static void Indoor(JsonObject props, Theme t)
+    {
+        var wall = Mat(Col(150, 140, 130), "Graphics/Env/wall_IndoorStadiumMap", tileX: 8, tileY: 1);
+        props.Child(Shape("WallL", "Cube", V(-12f, 3.5f, 70), V(0.4f, 7f, 160), wall));
+        props.Child(Shape("WallR", "Cube", V(12f, 3.5f, 70), V(0.4f, 7f, 160), (JsonObject)wall.DeepClone()));
+        props.Child(Shape("Ceiling", "Cube", V(0, 7.2f, 70), V(24.4f, 0.4f, 160), Lit(Col(60, 58, 62))));
+        for (int i = 0; i < 14; i++)
+        {
+            float z = 4f + i * 10f;
+            props.Child(Shape($"Baffle{i}", "Cube", V(0, 6.4f, z + 5f), V(24f, 1.2f, 0.2f), Lit(Col(55, 52, 56))));
+            foreach (float x in new[] { -6f, 0f, 6f })
+                props.Child(Shape($"Light{i}_{x}", "Cube", V(x, 6.95f, z), V(0.5f, 0.05f, 3.5f), Glow(Col(255, 244, 220))));
+        }
+        foreach (float x in new[] { -7.5f, -2.5f, 2.5f, 7.5f })
+            props.Child(Shape($"Booth{x}", "Cube", V(x, 1.1f, 0.2f), V(0.1f, 2.2f, 2.2f), Lit(Col(120, 90, 60))));
+        props.Child(Shape("Counter", "Cube", V(0, 0.45f, 1.5f), V(22f, 0.9f, 0.5f), Lit(Col(100, 75, 52))));
+    }
+
+    /// <summary>Funky night: neon posts and tubes along the lanes and a dark skyline with lit windows.</summary>
+    static void Funky(JsonObject props, Theme t)
+    {
+        var pink = Col(255, 70, 230);
+        var cyan = Col(60, 220, 255);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "L" : "R";
+            props.Child(Shape("Tube" + s, "Cube", V(side * 11f, 0.08f, 70), V(0.12f, 0.12f, 140), Glow(side < 0 ? pink : cyan)));
+            for (int i = 0; i < 14; i++)
+            {
+                float z = 4f + i * 9f;
+                var c = i % 2 == 0 ? pink : cyan;
+                props.Child(Shape($"Post{s}{i}", "Cylinder", V(side * 11.5f, 1.6f, z), V(0.18f, 1.6f, 0.18f), Lit(Col(30, 24, 40))));
+                props.Child(Shape($"Neon{s}{i}", "Cylinder", V(side * 11.5f, 3.3f, z), V(0.26f, 0.12f, 0.26f), Glow(c)));
+                props.Child(Shape($"Ring{s}{i}", "Cube", V(side * 11.5f, 1.8f, z), V(0.22f, 0.06f, 0.22f), Glow((JsonArray)c.DeepClone())));
+            }
+        }
+        var rng = new Lcg(7);
+        for (int i = 0; i < 22; i++)
+        {
+            float x = -110f + i * 10f + rng.Range(-3f, 3f), h = rng.Range(18f, 55f), w = rng.Range(6f, 10f);
+            props.Child(Shape($"Tower{i}", "Cube", V(x, h / 2f, 230f + rng.Range(0f, 30f)), V(w, h, 8f), Lit(Col(26, 18, 44))));
+            props.Child(Shape($"Windows{i}", "Quad", V(x, h * 0.55f, 225.9f), V(w * 0.7f, h * 0.6f, 1), Glow(i % 3 == 0 ? Col(255, 80, 220) : Col(90, 200, 255))));
+        }
+    }
+
+    /// <summary>Forest: rows of pines on both sides and behind the range, with a few stumps and bushes.</summary>
+    static void Forest(JsonObject props, Theme t)
+    {
+        var rng = new Lcg(11);
+        int n = 0;
+        foreach (float side in new[] { -1f, 1f })
+            for (int i = 0; i < 34; i++)
+            {
+                float x = side * (12.5f + rng.Range(0f, 16f)), z = i * 5f + rng.Range(-2f, 2f);
+                Tree(props, $"Pine{n++}", x, z, rng.Range(0.8f, 1.5f), rng);
+            }
+        for (int i = 0; i < 26; i++) Tree(props, $"Pine{n++}", -60f + i * 4.8f + rng.Range(-1f, 1f), 190f + rng.Range(0f, 20f), rng.Range(1.4f, 2.2f), rng);
+        for (int i = 0; i < 10; i++)
+            props.Child(Shape($"Bush{i}", "Sphere", V((i % 2 == 0 ? -1 : 1) * rng.Range(10.8f, 12f), 0.35f, 6 + i * 11f), V(1.6f, 0.8f, 1.4f), Lit(Col(60, 105, 50))));
+    }
+
+    static void Tree(JsonObject props, string name, float x, float z, float s, Lcg rng)
+    {
+        var tree = Obj(name, V(x, 0, z), null, R(s));
+        tree.Child(Shape("Trunk", "Cylinder", V(0, 1.5f, 0), V(0.35f, 1.5f, 0.35f), Lit(Col(92, 64, 42))));
+        int shade = (int)rng.Range(0f, 30f);
+        tree.Child(Shape("Crown1", "Cone", V(0, 2.2f, 0), V(3.2f, 3.4f, 3.2f), Lit(Col(38 + shade, 92 + shade, 48))));
+        tree.Child(Shape("Crown2", "Cone", V(0, 4.2f, 0), V(2.4f, 2.8f, 2.4f), Lit(Col(44 + shade, 104 + shade, 54))));
+        tree.Child(Shape("Crown3", "Cone", V(0, 6f, 0), V(1.5f, 2.2f, 1.5f), Lit(Col(50 + shade, 116 + shade, 60))));
+        props.Child(tree);
+    }
+
+    /// <summary>Desert: rolling dunes, cacti beside the lanes and red mesas on the horizon.</summary>
+    static void Desert(JsonObject props, Theme t)
+    {
+        var rng = new Lcg(5);
+        var sand = Col(222, 184, 130);
+        foreach (float side in new[] { -1f, 1f })
+            for (int i = 0; i < 8; i++)
+                props.Child(Shape($"Dune{(side < 0 ? "L" : "R")}{i}", "Sphere", V(side * (20f + rng.Range(0f, 10f)), -0.5f, i * 22f + rng.Range(0f, 8f)),
+                    V(rng.Range(18f, 28f), rng.Range(4f, 8f), rng.Range(14f, 22f)), Lit((JsonArray)sand.DeepClone())));
+        for (int i = 0; i < 14; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f, x = side * rng.Range(11.5f, 16f), z = 5 + i * 8f + rng.Range(-2f, 2f), h = rng.Range(1.4f, 2.6f);
+            var cactus = Obj($"Cactus{i}", V(x, 0, z));
+            var green = Col(70, 120, 60);
+            cactus.Child(Shape("Stem", "Capsule", V(0, h / 2f, 0), V(0.4f, h / 2f, 0.4f), Lit(green)));
+            cactus.Child(Shape("ArmL", "Capsule", V(-0.35f, h * 0.6f, 0), V(0.22f, h * 0.22f, 0.22f), Lit((JsonArray)green.DeepClone())));
+            cactus.Child(Shape("ArmR", "Capsule", V(0.35f, h * 0.45f, 0), V(0.22f, h * 0.18f, 0.22f), Lit((JsonArray)green.DeepClone())));
+            props.Child(cactus);
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            float w = rng.Range(20f, 40f), h = rng.Range(12f, 26f);
+            props.Child(Shape($"Mesa{i}", "Cube", V(-120f + i * 40f + rng.Range(-6f, 6f), h / 2f, 260f + rng.Range(0f, 30f)), V(w, h, 20f), Lit(Col(180, 96, 60))));
+        }
+        for (int i = 0; i < 12; i++)
+            props.Child(Shape($"Rock{i}", "Sphere", V((i % 2 == 0 ? -1 : 1) * rng.Range(10.8f, 13f), 0.15f, 3 + i * 9f), V(0.7f, 0.4f, 0.6f), Lit(Col(150, 110, 80))));
+    }
+}
+
+/// <summary>A tiny fixed random stream so the generated props never change between runs.</summary>
+internal sealed class Lcg
+{
+    uint _s;
+    public Lcg(uint seed) { _s = seed * 2654435761u + 1u; }
+    public float Next() { _s = _s * 1664525u + 1013904223u; return (_s >> 8) / 16777216f; }
+    public float Range(float a, float b) => a + (b - a) * Next();
+}
