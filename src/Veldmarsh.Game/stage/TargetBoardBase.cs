@@ -7,13 +7,15 @@ namespace Veldmarsh.Game;
 /// The visible board of a target: it swells for a moment when hit, hands the hit to its container and
 /// flashes the picture of the points just scored.
 /// </summary>
-public class TargetBoardBase : MonoBehaviour, IStageTargetBoard
+public class TargetBoardBase : MonoBehaviour, IStageTargetBoard, IHitTargetBoard
 {
     public GameObject? targetResourceBase;
     public float damagedTargetRescale = 1.1f;
     public float bulletHoleScale = 1f;
     public Texture2D[]? alertTextures;
     public Vector3 oriLocalScale;
+
+    float IHitTargetBoard.bulletHoleScale => bulletHoleScale;
 
     static readonly Color AlertOn = new(1f, 0f, 0f, 1f);
     static readonly Color AlertOff = new(0f, 0f, 0f, 0f);

@@ -7,7 +7,7 @@ namespace Veldmarsh.Game;
 /// closes on pop-up ranges, and decides what becomes of the target after a hit (removed at once, removed
 /// later, hidden and rebuilt, or left standing).
 /// </summary>
-public class TargetBoardContatiner : MonoBehaviour, IStageTargetContainer
+public class TargetBoardContatiner : MonoBehaviour, IStageTargetContainer, IHitTargetContainer
 {
     public GameObject? objectPivot;
     public GameObject? pathContainer;
@@ -30,6 +30,15 @@ public class TargetBoardContatiner : MonoBehaviour, IStageTargetContainer
     public int targetDestoryScore;
     public List<Vector3> pathTrans = new();
     public float lastDisaApearTime;
+
+    // What a bullet reads from the target it struck.
+    bool IHitTargetContainer.isWeakTarget => isWeakTarget;
+    bool IHitTargetContainer.isReBuildTarget => isReBuildTarget;
+    bool IHitTargetContainer.isReBuildTargetGroup => isReBuildTargetGroup;
+    float IHitTargetContainer.damagedDestroyTime => damagedDestroyTime;
+    int IHitTargetContainer.targetDestoryScore { get => targetDestoryScore; set => targetDestoryScore = value; }
+    Prefab? IHitTargetContainer.targetHitEffect => targetHitEffect;
+    string IHitTargetContainer.targetHitSoundName => targetHitSoundName;
 
     bool _everEnabled;
     bool _inFirstEnable;
