@@ -46,7 +46,8 @@ internal sealed class DesktopSession : IDisposable
         PlatformToolsManager.KillProcessAction = Application.Quit;
 
         var session = new DesktopSession(host, options, audio);
-        session.LoadFirstScene();
+        // An unattended run ("--autoplay") goes straight into its match instead of the first scene.
+        if (!AutoPlay.Install(host, options)) session.LoadFirstScene();
         return session;
     }
 

@@ -1,0 +1,220 @@
+using System.Globalization;
+using Veldmarsh.Engine;
+using Random = Veldmarsh.Engine.Random;
+
+namespace Veldmarsh.Game;
+
+/// <summary>
+/// An unattended run: loads the catalogue and the profile as the boot would, brings the profile to the
+/// asked stage or course as a player who unlocked it, goes straight into the match, lets the scripted
+/// shooter play, and prints one line per finished play ("result mode=Single_Stage stage=12 score=87
+/// medal=SilverMedal gold=300 exp=40"). After the last play it quits unless told otherwise.
+/// </summary>
+public sealed class AutoPlay : IEngineSystem
+{
+    /// <summary>The match scene built when the stage's map has no scene of its own.</summary>
+    public const string FallbackSceneName = "AutoPlayMatch";
+
+    public readonly AutoPlaySettings settings;
+    public readonly AutoShooter shooter;
+    readonly List<string> _results = new();
+    MatchResult? _seenResult;
+    bool _reportedThisPlay;
+    int _playsDone;
+    InGameManager? _match;
+
+    /// <summary>Where the result lines go (standard output by default).</summary>
+    public Action<string> output = line => { Console.Out.WriteLine(line); Console.Out.Flush(); };
+
+    public IReadOnlyList<string> results => _results;
+    public bool isDone { get; private set; }
+
+    AutoPlay(GameHost host, AutoPlaySettings settings)
+    {
+        this.settings = settings;
+        shooter = AutoShooter.Attach(host, settings.targetPoints);
+    }
+
+    /// <summary>Starts an autoplay run on <paramref name="host"/> when the options ask for one; false otherwise.</summary>
+    public static bool Install(GameHost host, LaunchOptions options)
+    {
+        var settings = AutoPlaySettings.From(options);
+        if (settings == null) return false;
+        return Start(host, settings) != null;
+    }
+
+    /// <summary>Prepares the game for the asked play and loads its match scene; none when the play cannot be found.</summary>
+    public static AutoPlay? Start(GameHost host, AutoPlaySettings settings)
+    {
+        World.Current = host.World;
+        Boot();
+        var db = GameDataBase.GetInstance();
+        var user = Common.mainUserInfo!;
+        StageData? stage;
+        if (settings.miniGame)
+        {
+            var mini = db.singleMiniData;
+            if (mini == null) { Debug.LogError("[AutoPlay] the catalogue has no mini game."); return null; }
+            Common.singleModeData = mini;
+            BringProfileTo(user, mini.limitStage);
+            stage = FromCourse(mini, randomHalf: false);
+            GameManager.Instance.gamePlayMode = GamePlayMode.Single_Mini;
+        }
+        else if (settings.courseIndex is int courseIndex)
+        {
+            if (!db.singleModeDatas.TryGetValue(courseIndex, out var course)) { Debug.LogError("[AutoPlay] no course " + courseIndex + "."); return null; }
+            Common.singleModeData = course;
+            BringProfileTo(user, course.limitStage);
+            stage = FromCourse(course, randomHalf: true);
+            GameManager.Instance.gamePlayMode = GamePlayMode.Single_Mode;
+        }
+        else
+        {
+            int index = settings.stageIndex ?? 0;
+            stage = db.GetStageData(index);
+            if (stage == null) { Debug.LogError("[AutoPlay] no stage " + index + "."); return null; }
+            Common.singleModeData = null;
+            BringProfileTo(user, index);
+            GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
+        }
+        Common.nowStageData = stage;
+
+        var run = new AutoPlay(host, settings);
+        host.AddSystem(run);
+        string scene = SceneManager.CanLoad(stage.mapSceneName) ? stage.mapSceneName : FallbackSceneName;
+        if (scene == FallbackSceneName) SceneManager.Register(FallbackSceneName, _ => BuildMatchScene());
+        SceneManager.LoadScene(scene);
+        Debug.Log("[AutoPlay] " + GameManager.Instance.gamePlayMode + " '" + stage.stagePrefName + "' in " + scene);
+        return run;
+    }
+
+    /// <summary>What the boot does before the lobby: settings, catalogue with its texts, profile.</summary>
+    static void Boot()
+    {
+        Prefs.Initialize();
+        GameManager.InstallGameDataHooks();
+        var db = GameDataBase.GetInstance();
+        if (!db.isLoaded) db.LoadData();
+        if (Common.mainUserInfo == null)
+        {
+            Common.mainUserInfo = new UserInfo();
+            Common.mainUserInfo.LoadData();
+        }
+        _ = GameManager.Instance;
+        _ = SoundManager.Instance;
+    }
+
+    /// <summary>
+    /// Makes the profile that of a player who has reached stage progress <paramref name="progress"/>: every
+    /// earlier stage cleared at least with bronze and its first-clear experience earned.
+    /// </summary>
+    public static void BringProfileTo(UserInfo user, int progress)
+    {
+        var db = GameDataBase.GetInstance();
+        foreach (var s in db.stageDatas.Values.OrderBy(s => s.index))
+        {
+            if (s.index >= progress || s.index < user.currentStageIndex) continue;
+            var medals = user.currentMedalTypes;
+            if (s.index < medals.Length && medals[s.index] == MedalType.Size) medals[s.index] = MedalType.BronzeMedal;
+            bool up = user.SetUserExpIsLevelUp(s.rewardExp);
+            while (up) up = user.SetUserExpIsLevelUp(0);
+            user.currentStageIndex = s.index + 1;
+        }
+        user.SaveData();
+    }
+
+    /// <summary>The stage record of a time-race course (or the mini game), as the lobby builds it.</summary>
+    public static StageData FromCourse(SingleModeData course, bool randomHalf) => new()
+    {
+        index = course.index,
+        mapSceneName = course.mapSceneName,
+        windMin = course.windMin,
+        windMax = course.windMax,
+        limitTime = course.limitTime,
+        limitBullet = course.limitBullet,
+        distStart = course.distStart,
+        distEnd = course.distEnd,
+        stagePrefName = randomHalf ? course.stagePrefName + "_" + Random.Range(0, 2).ToString(CultureInfo.InvariantCulture) : course.stagePrefName,
+        isRushMode = true,
+    };
+
+    /// <summary>A match scene for maps without one: light, the shooter and the match screen with its controller.</summary>
+    static void BuildMatchScene()
+    {
+        var sun = new GameObject("Directional Light");
+        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().type = LightType.Directional;
+        new GameObject("ObjectAttachGroups");
+        Resources.Load<Prefab>("Prefabs/InGame/MainPlayer")?.Instantiate();
+        var screen = Resources.Load<Prefab>("Prefabs/InGame/InGameManager");
+        if (screen != null) screen.Instantiate();
+        else new GameObject("InGameManager").AddComponent<InGameManager>();
+    }
+
+    public void PhysicsStep(float fixedDt) { }
+
+    public void Frame(float dt, float unscaledDt)
+    {
+        if (isDone) return;
+        var match = Common.InGmaeManager;
+        if (match == null) return;
+        if (!ReferenceEquals(match, _match))
+        {
+            _match = match;
+            _seenResult = match.lastResult;
+            _reportedThisPlay = false;
+        }
+        if (match.isGamePlaying)
+        {
+            if (_reportedThisPlay) { _reportedThisPlay = false; _seenResult = match.lastResult; }
+            return;
+        }
+        if (_reportedThisPlay || match.gameFlowState != InGameFlowState.End) return;
+        string? line = ResultLine(match);
+        if (line == null) return;
+        _reportedThisPlay = true;
+        _results.Add(line);
+        output(line);
+        _playsDone++;
+        if (_playsDone >= settings.plays)
+        {
+            isDone = true;
+            shooter.enabled = false;
+            if (settings.quitWhenDone) Application.Quit();
+            return;
+        }
+        bool failed = match.stageController?.stageEndState == StageEndState.Fail && ShooterMatch.PlayMode == GamePlayMode.Single_Stage;
+        if (failed && settings.continueFailed) match.ContinueStage();
+        else match.Restart();
+    }
+
+    /// <summary>The result line once the play's result screen has finished booking; none before.</summary>
+    string? ResultLine(InGameManager match)
+    {
+        var mode = ShooterMatch.PlayMode;
+        var sc = match.stageController;
+        var result = match.lastResult;
+        bool fresh = result != null && !ReferenceEquals(result, _seenResult);
+        bool failShown = mode == GamePlayMode.Single_Stage && Shown(match.stageFailResultGroup);
+        if (!fresh && !failShown) return null;
+        if (fresh && mode == GamePlayMode.Single_Stage && !Shown(match.stageSuccessResultGroup)) return null;
+        if (fresh && mode != GamePlayMode.Single_Stage && !Shown(match.rushResultGroup)) return null;
+
+        var inv = CultureInfo.InvariantCulture;
+        int score = fresh ? result!.score : sc?.currentScore ?? 0;
+        string medal = fresh && result!.medal != MedalType.Size ? result.medal.ToString() : "None";
+        int gold = fresh ? result!.gold : 0;
+        int exp = fresh ? result!.exp : 0;
+        string where = mode switch
+        {
+            GamePlayMode.Single_Stage => "stage=" + (Common.nowStageData?.index ?? 0).ToString(inv),
+            GamePlayMode.Single_Mode => "course=" + (Common.singleModeData?.index ?? 0).ToString(inv),
+            _ => "mini=" + (Common.singleModeData?.index ?? 0).ToString(inv),
+        };
+        return "result mode=" + mode + " " + where + " score=" + score.ToString(inv) + " medal=" + medal
+            + " gold=" + gold.ToString(inv) + " exp=" + exp.ToString(inv);
+    }
+
+    static bool Shown(GameObject? group) =>
+        group != null && group.activeInHierarchy && (group.transform.Find("Buttons")?.gameObject.activeInHierarchy ?? true);
+}
