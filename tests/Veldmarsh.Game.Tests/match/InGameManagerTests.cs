@@ -161,6 +161,22 @@ public class InGameManagerTests : MatchFixture
         Assert.Equal(1, failProbe.shownCount);
     }
 
+    [Theory]
+    [InlineData(false, StageEndState.Success)]
+    [InlineData(true, StageEndState.NotYet)]
+    public void Time_out_forces_the_end_check_except_in_rush_stages(bool rush, StageEndState expected)
+    {
+        var stage = StageOne(limitTime: 3);
+        stage.isRushMode = rush;
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        RunToFirstShot();
+        ShootAndSettle(12);
+        Assert.True(host.RunUntil(() => match.gameFlowState == InGameFlowState.End, 5f));
+        Assert.Equal(expected, match.stageController!.stageEndState);
+        Assert.Equal(rush ? 1 : 0, failProbe.shownCount);
+        Assert.Equal(rush ? 0 : 1, clearProbe.shownCount);
+    }
+
     [Fact]
     public void No_target_left_ends_the_stage_from_the_per_frame_watch()
     {
