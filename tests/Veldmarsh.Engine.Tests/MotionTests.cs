@@ -134,6 +134,15 @@ public class MotionTests
         Assert.Single(pivot.GetComponents<PathMovement>());
         Near(new Vector3(0, 5, 0), pivot.transform.position);
 
+        // The container's restart: remove every movement, then start one; the new one outlives the removal.
+        PathMovement.RemoveAll(pivot);
+        var restarted = PathMovement.MoveAlong(pivot, new[] { new Vector3(0, 5, 0), new Vector3(0, 5, 10) }, 2f, loop: LoopType.loop);
+        Assert.NotSame(again, restarted);
+        _world.FlushDestroyed();
+        Assert.Same(restarted, pivot.GetComponent<PathMovement>());
+        Assert.True(restarted.isPlaying);
+        again = restarted;
+
         pivot.SetActive(false);
         PathMovement.PauseAll(container, true);
         pivot.SetActive(true);

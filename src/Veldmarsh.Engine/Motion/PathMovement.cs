@@ -13,6 +13,8 @@ public sealed class PathMovement : Component
     [NonSerialized] CatmullRomPath? _path;
     [NonSerialized] float _elapsed, _delayLeft;
     [NonSerialized] bool _forward = true, _playing, _paused, _completed;
+    // Set by RemoveAll: the component is on its way out (destroyed at the end of the frame) and is never reused.
+    [NonSerialized] bool _removed;
 
     /// <summary>Metres per second along the curve.</summary>
     public float speed = 1f;
@@ -56,6 +58,7 @@ public sealed class PathMovement : Component
     /// <summary>Starts from the first point (after the delay); the object is placed there at once.</summary>
     public void Play()
     {
+        if (_removed) return;
         _path = new CatmullRomPath(_points);
         _elapsed = 0f;
         _delayLeft = MathF.Max(delay, 0f);
@@ -153,9 +156,9 @@ public sealed class PathMovement : Component
         EaseType ease = EaseType.linear, LoopType loop = LoopType.none, bool local = false, float startDelay = 0f,
         bool orient = false, Action? completed = null)
     {
-        var existing = go.GetComponents<PathMovement>();
+        var existing = go.GetComponents<PathMovement>().Where(p => !p._removed).ToArray();
         var pm = existing.Length > 0 ? existing[0] : go.AddComponent<PathMovement>();
-        for (int i = 1; i < existing.Length; i++) { existing[i].Stop(); GameObject.Destroy(existing[i]); }
+        for (int i = 1; i < existing.Length; i++) Remove(existing[i]);
         pm.enabled = true;
         pm.Play(pathPoints, metresPerSecond, ease, loop, local, startDelay, orient, completed);
         return pm;
@@ -164,11 +167,14 @@ public sealed class PathMovement : Component
     /// <summary>Stops and removes every path movement on the object (so a fresh one can start).</summary>
     public static void RemoveAll(GameObject go)
     {
-        foreach (var pm in go.GetComponents<PathMovement>())
-        {
-            pm.Stop();
-            GameObject.Destroy(pm);
-        }
+        foreach (var pm in go.GetComponents<PathMovement>()) Remove(pm);
+    }
+
+    static void Remove(PathMovement pm)
+    {
+        pm.Stop();
+        pm._removed = true;
+        GameObject.Destroy(pm);
     }
 
     /// <summary>Pauses or resumes every path movement on the object and its descendants, inactive ones included.</summary>
