@@ -38,8 +38,15 @@ internal static class MapScenes
         env["children"]![0]!["layer"] = "Ground";
         bool indoor = t.map == "IndoorStadiumMap";
         if (!indoor)
-            env.Child(Shape("SkyBackdrop", "Quad", V(0, 62, 330), V(560, 140, 1),
+        {
+            env.Child(Shape("SkyBackdrop", "Quad", V(0, 185, 215), V(480, 150, 1),
                 Mat(Col(255, 255, 255), "Graphics/Env/sky_" + t.map, lit: false)));
+            env.Child(Shape("FarBackdrop", "Quad", V(0, 62f, 205), V(480, 125, 1),
+                Mat(Col(255, 255, 255), "Graphics/Env/wall_" + t.map, lit: false, transparent: true)));
+        }
+        else
+            env.Child(Shape("FarBackdrop", "Quad", V(0, 3.6f, 148), V(24.4f, 7.2f, 1),
+                Mat(Col(255, 255, 255), "Graphics/Env/wall_" + t.map, lit: false)));
         // The firing line: a painted stripe and a shooting bench beside the shooter.
         env.Child(Shape("FiringLine", "Cube", V(0, 0.005f, 1.2f), V(22, 0.01f, 0.12f), Mat(Col(240, 240, 230), lit: false)));
         env.Child(Shape("LaneEdgeL", "Cube", V(-10.2f, 0.005f, 60), V(0.1f, 0.01f, 120), Mat(Col(235, 235, 225), lit: false)));
@@ -127,8 +134,8 @@ internal static class MapScenes
                 props.Child(Shape($"Light{i}_{x}", "Cube", V(x, 6.95f, z), V(0.5f, 0.05f, 3.5f), Glow(Col(255, 244, 220))));
         }
         foreach (float x in new[] { -7.5f, -2.5f, 2.5f, 7.5f })
-            props.Child(Shape($"Booth{x}", "Cube", V(x, 1.1f, 0.2f), V(0.1f, 2.2f, 2.2f), Lit(Col(120, 90, 60))));
-        props.Child(Shape("Counter", "Cube", V(0, 0.45f, 1.5f), V(22f, 0.9f, 0.5f), Lit(Col(100, 75, 52))));
+            props.Child(Shape($"Booth{x}", "Cube", V(x, 1.1f, -0.4f), V(0.1f, 2.2f, 1.6f), Lit(Col(120, 90, 60))));
+        props.Child(Shape("Counter", "Cube", V(0, 0.4f, 0.45f), V(22f, 0.8f, 0.4f), Lit(Col(100, 75, 52))));
     }
 
     /// <summary>Funky night: neon posts and tubes along the lanes and a dark skyline with lit windows.</summary>
@@ -153,8 +160,8 @@ internal static class MapScenes
         for (int i = 0; i < 22; i++)
         {
             float x = -110f + i * 10f + rng.Range(-3f, 3f), h = rng.Range(18f, 55f), w = rng.Range(6f, 10f);
-            props.Child(Shape($"Tower{i}", "Cube", V(x, h / 2f, 230f + rng.Range(0f, 30f)), V(w, h, 8f), Lit(Col(26, 18, 44))));
-            props.Child(Shape($"Windows{i}", "Quad", V(x, h * 0.55f, 225.9f), V(w * 0.7f, h * 0.6f, 1), Glow(i % 3 == 0 ? Col(255, 80, 220) : Col(90, 200, 255))));
+            props.Child(Shape($"Tower{i}", "Cube", V(x, h / 2f, 170f + rng.Range(0f, 25f)), V(w, h, 8f), Lit(Col(26, 18, 44))));
+            props.Child(Shape($"Windows{i}", "Quad", V(x, h * 0.55f, 165.9f), V(w * 0.7f, h * 0.6f, 1), Glow(i % 3 == 0 ? Col(255, 80, 220) : Col(90, 200, 255))));
         }
     }
 
@@ -169,7 +176,7 @@ internal static class MapScenes
                 float x = side * (12.5f + rng.Range(0f, 16f)), z = i * 5f + rng.Range(-2f, 2f);
                 Tree(props, $"Pine{n++}", x, z, rng.Range(0.8f, 1.5f), rng);
             }
-        for (int i = 0; i < 26; i++) Tree(props, $"Pine{n++}", -60f + i * 4.8f + rng.Range(-1f, 1f), 190f + rng.Range(0f, 20f), rng.Range(1.4f, 2.2f), rng);
+        for (int i = 0; i < 26; i++) Tree(props, $"Pine{n++}", -60f + i * 4.8f + rng.Range(-1f, 1f), 150f + rng.Range(0f, 20f), rng.Range(1.4f, 2.2f), rng);
         for (int i = 0; i < 10; i++)
             props.Child(Shape($"Bush{i}", "Sphere", V((i % 2 == 0 ? -1 : 1) * rng.Range(10.8f, 12f), 0.35f, 6 + i * 11f), V(1.6f, 0.8f, 1.4f), Lit(Col(60, 105, 50))));
     }
@@ -207,7 +214,7 @@ internal static class MapScenes
         for (int i = 0; i < 7; i++)
         {
             float w = rng.Range(20f, 40f), h = rng.Range(12f, 26f);
-            props.Child(Shape($"Mesa{i}", "Cube", V(-120f + i * 40f + rng.Range(-6f, 6f), h / 2f, 260f + rng.Range(0f, 30f)), V(w, h, 20f), Lit(Col(180, 96, 60))));
+            props.Child(Shape($"Mesa{i}", "Cube", V(-120f + i * 40f + rng.Range(-6f, 6f), h / 2f, 170f + rng.Range(0f, 25f)), V(w, h, 20f), Lit(Col(180, 96, 60))));
         }
         for (int i = 0; i < 12; i++)
             props.Child(Shape($"Rock{i}", "Sphere", V((i % 2 == 0 ? -1 : 1) * rng.Range(10.8f, 13f), 0.15f, 3 + i * 9f), V(0.7f, 0.4f, 0.6f), Lit(Col(150, 110, 80))));

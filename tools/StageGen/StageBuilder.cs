@@ -232,9 +232,20 @@ internal static class StageBuilder
                 Mat(Col(255, 255, 255), SignTexture(m), lit: false, transparent: true, emission: theme.signEmission)));
             group.Child(sign);
         }
-        var wallObj = Shape("End Wall", "Cube", V(0, 3f, wall), V(26f, 6f, 1f),
-                Mat(Col(255, 255, 255), "Graphics/Env/wall_" + theme.map, lit: true, tileX: 2f))
+        var wallColour = theme.map switch
+        {
+            "FunkyNightMap" => Col(70, 50, 95),
+            "IndoorStadiumMap" => Col(120, 110, 105),
+            "DesertMap" => Col(215, 175, 125),
+            "ForestMap" => Col(150, 125, 95),
+            _ => Col(190, 185, 175),
+        };
+        // The backstop: a timber wall that stops every bullet that passes the targets.
+        var wallObj = Shape("End Wall", "Cube", V(0, 2f, wall), V(24f, 4f, 1f),
+                Mat(wallColour, "Graphics/Targets/board_wood", lit: true, tileX: 12f, tileY: 2f))
             .Comp("BoxCollider");
+        wallObj.Child(Shape("Cap", "Cube", V(0, 0.52f, 0), V(1.02f, 0.04f, 1.2f), Mat(theme.postColor, lit: theme.map != "FunkyNightMap",
+            emission: theme.map == "FunkyNightMap" ? Col(255, 80, 240) : null)));
         wallObj["layer"] = "Wall";
         group.Child(wallObj);
         // A berm in front of the wall catches low shots.
