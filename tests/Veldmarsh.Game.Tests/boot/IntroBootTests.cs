@@ -85,4 +85,31 @@ public class IntroBootTests : IntroFixture
         Assert.True(audio.IsMusicPlaying);
         Assert.Equal("bgm_lobby", audio.MusicClip?.name);
     }
+
+    [Fact]
+    public void RestartRunsTheBootAgainWithTheSameProfileAndManagers()
+    {
+        BootToLobby();
+        string player = Common.mainUserInfo!.userUUID;
+        Common.mainUserInfo.gold = 4321;
+        Common.mainUserInfo.SaveData();
+
+        Prefs.SetString(PrefsKeys.Language, LanguageType.German.ToString());
+        GameManager.Instance.GameRestart();
+        Assert.False(Data.isLoaded);
+        host.Step(Frame);
+        Assert.Equal(GameManager.IntroSceneName, ActiveScene);
+        Assert.Equal(LanguageType.German, GameManager.Instance.defalutLanguage);
+
+        var watch = new Watch();
+        Assert.True(RunUntil(() => { var live = Intro; if (live == null) return true; watch.Look(live); return false; }, 20f));
+        Assert.Equal(IntroLoading.LobbySceneName, ActiveScene);
+        Assert.Equal(LocalStringDatabase.GetString("Intro_Loading2"), watch.steps[0]);
+        Assert.True(Data.isLoaded);
+        Assert.Equal((player, 4321), (Common.mainUserInfo!.userUUID, Common.mainUserInfo.gold));
+        Assert.Single(World.Current.FindObjectsOfType<GameManager>());
+        Assert.Single(World.Current.FindObjectsOfType<SoundManager>());
+        Assert.Single(World.Current.FindObjectsOfType<PlatformToolsManager>());
+        Assert.Single(World.Current.FindObjectsOfType<AdMobMediationManager>());
+    }
 }
