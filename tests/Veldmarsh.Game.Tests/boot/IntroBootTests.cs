@@ -80,6 +80,12 @@ public class IntroBootTests : IntroFixture
         Assert.Contains("std_target_default", shipped);
         Assert.Equal(shipped, intro!.preloadedSounds);
 
+        // So were the shared templates (bullet hole, brick hit, ready effect).
+        var templates = IntroLoading.SharedResources.Append(IntroLoading.ReadyEffectPath)
+            .Where(p => File.Exists(Path.Combine(Resources.Root!, p + ".json"))).ToList();
+        Assert.Equal(templates.Count, intro.keptResources.Count);
+        Assert.All(intro.keptResources, a => Assert.IsType<Prefab>(a));
+
         var audio = host.AudioRecorder;
         Assert.True(audio.WasPlayed("std_shotready"));
         Assert.True(audio.IsMusicPlaying);
