@@ -5,12 +5,11 @@ namespace Veldmarsh.Tools.StageGen;
 
 /// <summary>
 /// The match scene of each map: the environment (sky, ground, light, props), "EnvParticle", the scope camera
-/// "PlayerCamera" at the firing line, "ObjectAttachGroups" and the match screen "InGameManager".
+/// "MainPlayer" (the shooter, with the scope camera "PlayerCamera") at the firing line, "ObjectAttachGroups" and the match screen "InGameManager".
 /// The stage object with its targets, signs and end wall is loaded into it by the match.
 /// </summary>
 internal static class MapScenes
 {
-    public const float EyeHeight = 1.5f;
 
     public static JsonObject Build(string map)
     {
@@ -20,7 +19,8 @@ internal static class MapScenes
             Environment(t),
             Sun(t),
             EnvParticle(t),
-            Camera(t),
+            // The shooter with the scope camera "PlayerCamera" at the firing line, eye height, looking down range.
+            new JsonObject { ["prefab"] = "Prefabs/InGame/MainPlayer", ["name"] = "MainPlayer" },
             Obj("ObjectAttachGroups", V(0, 0, 0)),
             new JsonObject { ["prefab"] = "Prefabs/InGame/InGameManager", ["name"] = "InGameManager" },
         };
@@ -66,11 +66,6 @@ internal static class MapScenes
     static JsonObject Sun(Theme t) =>
         Obj("Directional Light", V(0, 20, 0), t.sunRotation.DeepClone() as JsonArray)
             .Comp("Light", ("color", t.sunColor.DeepClone()), ("intensity", t.sunIntensity));
-
-    static JsonObject Camera(Theme t) =>
-        Obj("PlayerCamera", V(0, EyeHeight, 0), V(1.5f, 0, 0), tag: "MainCamera")
-            .Comp("Camera", ("fieldOfView", 60f), ("nearClipPlane", 0.05f), ("farClipPlane", 900f), ("clearFlags", "Skybox"),
-                ("backgroundColor", t.skyHorizon.DeepClone()));
 
     /// <summary>Ambient particles drifting over the lanes; the match turns their drift with the wind.</summary>
     static JsonObject EnvParticle(Theme t)

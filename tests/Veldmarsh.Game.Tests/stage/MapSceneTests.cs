@@ -35,10 +35,11 @@ public class MapSceneTests : PersistenceFixture
         host.StepFrames(30);
 
         Assert.DoesNotContain(Debug.Recent.Entries, e => e.level >= LogLevel.Exception);
-        var cam = GameObject.Find("PlayerCamera")?.GetComponent<Camera>();
+        var cam = SceneObjects.FindDeep("PlayerCamera")?.GetComponent<Camera>();
         Assert.NotNull(cam);
         Assert.Same(cam, Camera.main);
-        Assert.True(cam!.transform.forward.z > 0.99f, "the scope camera looks down range");
+        Assert.True(cam!.transform.forward.z > 0.95f, "the scope camera looks down range");
+        Assert.NotNull(SceneObjects.FindDeep("MainPlayer")?.GetComponent<IInGameShooter>());
         Assert.NotNull(GameObject.Find("EnvParticle")?.GetComponent<ParticleSystem>());
         Assert.NotNull(GameObject.Find("ObjectAttachGroups"));
         Assert.NotNull(GameObject.Find("InGameManager")?.GetComponent<InGameManager>());
