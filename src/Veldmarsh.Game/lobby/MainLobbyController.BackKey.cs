@@ -1,0 +1,44 @@
+using Veldmarsh.Engine;
+
+namespace Veldmarsh.Game;
+
+public sealed partial class MainLobbyController
+{
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
+    }
+
+    /// <summary>The device back key: closes the topmost thing open, else asks whether to quit.</summary>
+    public void OnBackKey()
+    {
+        if (IsLoading) return;
+        var dialog = PopupDialogController.TopMost();
+        if (dialog != null)
+        {
+            dialog.AndroidBackKey();
+            return;
+        }
+        if (Hud.IsShown(settingViewTab))
+        {
+            UISound.Play("sys_back_button");
+            OnCloseSetting();
+            return;
+        }
+        if (Hud.IsShown(chargeShopView))
+        {
+            UISound.Play("sys_back_button");
+            OnCloseChargeShop();
+            return;
+        }
+        if (stageViewContainer != null && stageViewContainer.IsStagePopupOpen)
+        {
+            UISound.Play("sys_back_button");
+            stageViewContainer.OnCloseStagePopup();
+            return;
+        }
+        UISound.Play("sys_back_button");
+        PopupDialogController.Create(StringDatabase.GetString("UI_ApplicationQuitTitle"), StringDatabase.GetString("UI_ApplicationQuitMsg"),
+            PopupType.MB_OKCancle, this, "OnConfirmApplicationQuit", "", "", false);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+using Veldmarsh.Engine;
+using Random = Veldmarsh.Engine.Random;
+
+namespace Veldmarsh.Game;
+
+public sealed partial class MainLobbyController
+{
+    /// <summary>The stage page's start: play the catalogue's stage.</summary>
+    public void OnEnterStage(StageData stageData)
+    {
+        GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
+        StartCoroutine(ChangeScene(Data.GetStageData(stageData.index) ?? stageData));
+    }
+
+    /// <summary>The time race page's start: a stage built from the chosen course.</summary>
+    public void OnStartSingleMode()
+    {
+        var course = Common.singleModeData;
+        if (course == null)
+        {
+            Debug.LogWarning("[MainLobbyController] no course chosen.");
+            return;
+        }
+        GameManager.Instance.gamePlayMode = GamePlayMode.Single_Mode;
+        var stage = FromCourse(course);
+        stage.stagePrefName = course.stagePrefName + "_" + Random.Range(0, 2);
+        stage.isRushMode = true;
+        StartCoroutine(ChangeScene(stage));
+    }
+
+    public void OnStartMiniGame()
+    {
+        var mini = Data.singleMiniData;
+        if (mini == null)
+        {
+            Debug.LogWarning("[MainLobbyController] the catalogue has no mini game.");
+            return;
+        }
+        Common.singleModeData = mini;
+        GameManager.Instance.gamePlayMode = GamePlayMode.Single_Mini;
+        var stage = FromCourse(mini);
+        MoveOpenMenuManager.Instance.moveMainLobbyMenu = SelectedMenu;
+        StartCoroutine(ChangeScene(stage));
+    }
+
+    static StageData FromCourse(SingleModeData course) => new()
+    {
+        index = course.index,
+        mapSceneName = course.mapSceneName,
+        windMin = course.windMin,
+        windMax = course.windMax,
+        limitTime = course.limitTime,
+        limitBullet = course.limitBullet,
+        distStart = course.distStart,
+        distEnd = course.distEnd,
+        stagePrefName = course.stagePrefName,
+    };
+
+    /// <summary>The stage record a started game is loading, until its scene takes over.</summary>
+    public StageData? loadingStageData;
+
+    /// <summary>Loads the stage's map scene in the background and switches once it is ready.</summary>
+    IEnumerator ChangeScene(StageData stage)
+    {
+        loadingPanel?.Show();
+        loadingStageData = stage;
+        string scene = stage.mapSceneName ?? "";
+        var op = SceneManager.CanLoad(scene) ? SceneManager.LoadSceneAsync(scene) : null;
+        if (op == null || op.error != null)
+        {
+            Debug.LogError("[MainLobbyController] the map scene '" + scene + "' is not available.");
+            SceneNotAvailable();
+            yield break;
+        }
+        op.allowSceneActivation = false;
+        while (op.progress < 0.9f && op.error == null) yield return null;
+        if (op.error != null)
+        {
+            SceneNotAvailable();
+            yield break;
+        }
+        Common.nowStageData = stage;
+        op.allowSceneActivation = true;
+        SoundManager.Instance.StopBGM();
+    }
+
+    /// <summary>The game cannot start (its map is missing): stay in the lobby and say so.</summary>
+    void SceneNotAvailable()
+    {
+        loadingStageData = null;
+        loadingPanel?.Hide();
+        GameManager.Instance.gamePlayMode = GamePlayMode.Size;
+        MoveOpenMenuManager.Instance.moveMainLobbyMenu = MainLobbyMenu.Size;
+        PopupDialogController.Create(StringDatabase.GetString("UI_DialogTitleMessage"),
+            StringDatabase.GetString("UI_MapNotAvailableDesc"), PopupType.MB_OK, null, "", "", "", false);
+    }
+}
