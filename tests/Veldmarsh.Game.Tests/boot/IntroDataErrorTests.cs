@@ -62,6 +62,7 @@ public class IntroDataErrorTests : IntroFixture
         StartBoot();
         Assert.True(RunUntil(() => Intro == null, 20f));
         Assert.Equal(IntroLoading.LobbySceneName, ActiveScene);
+        host.Step(); // the lobby's first frame writes its own settings before the restart
         Restart();
         byte[] before = File.ReadAllBytes(_prefsFile);
         Assert.Equal(SecureReadStatus.Valid, SecurityPlayerPrefs.Read(UserInfo.SaveKey).Status);

@@ -86,6 +86,7 @@ public class StageInfoPopupTests : LobbyFixture
     public void AMissingMapKeepsTheLobbyAndSaysSo()
     {
         AddMapStages(20);
+        Data.stageDatas[3].mapSceneName = "UnbuiltMap";
         OpenLobby(u => u.currentStageIndex = 3);
         OpenPopup(3);
         Find<UIButton>(Window + "StartButton").Click();
