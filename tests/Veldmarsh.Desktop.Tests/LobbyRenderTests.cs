@@ -10,15 +10,19 @@ public class LobbyRenderTests
 {
     const int W = 720, H = 1280; // the virtual screen: one picture pixel is one UI unit
 
-    static RenderedFrame RenderLobby(float seconds = 1f)
+    static RenderedFrame RenderLobby(float seconds = 1f, Action? then = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "veldmarsh-lobby-render-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return DesktopHost.RunOffscreen(_ =>
+            return DesktopHost.RunOffscreen(host =>
             {
                 SceneManager.Unregister("1_Lobby"); // the scene file, not a stand-in another test registered
                 SceneManager.LoadScene("1_Lobby");
+                if (then == null) return;
+                host.Step();
+                host.Step();
+                then();
             }, seconds, W, H, seed: 3, dataDir: data);
         }
         finally
@@ -79,5 +83,35 @@ public class LobbyRenderTests
                 if (p.r > 235 && p.g > 235 && p.b > 235) n++;
             }
         return n;
+    }
+
+    [Fact]
+    public void TheStagePopupDrawsOverADimmedMap()
+    {
+        var plain = RenderLobby();
+        var popup = RenderLobby(1f, () =>
+        {
+            var stages = Veldmarsh.Game.MainLobbyController.instance!.stageViewContainer!;
+            stages.OnSelectedStage(stages.stagePoints[0]!.gameObject);
+        }).Keep("lobby-stage-popup");
+        // The guard darkens the map around the window: a corner of the map is darker than without the popup.
+        var a = plain.PixelAt(40, H / 2 + 300);
+        var b = popup.PixelAt(40, H / 2 + 300);
+        Assert.True(b.r + b.g + b.b < (a.r + a.g + a.b) * 3 / 4, $"map corner {a} vs dimmed {b}");
+        // The green start button near the bottom of the window (UI y -306).
+        var start = popup.PixelAt(W / 2 - 120, H / 2 + 306);
+        Assert.True(start.g > start.r + 40 && start.g > start.b + 20, $"start button colour {start}");
+    }
+
+    [Fact]
+    public void TheTimeRacePageShowsItsCards()
+    {
+        var frame = RenderLobby(1f, () =>
+        {
+            var lobby = Veldmarsh.Game.MainLobbyController.instance!;
+            lobby.SelectedMainLobbyButton(lobby.lobbyButtons[1]);
+        }).Keep("lobby-time-race");
+        int white = Whites(frame, 0, H / 2 - 420 - 30, W, 60); // the page title
+        Assert.True(white > 300, $"title pixels: {white}");
     }
 }
