@@ -164,6 +164,12 @@ public sealed class AutoPlay : IEngineSystem
             _seenResult = match.lastResult;
             _reportedThisPlay = false;
         }
+        if (match.isStageLevelDataMissing)
+        {
+            Finish("result mode=" + ShooterMatch.PlayMode + " stage=" + (Common.nowStageData?.index ?? 0).ToString(CultureInfo.InvariantCulture)
+                + " error=StageLevelDataMissing");
+            return;
+        }
         if (match.isGamePlaying)
         {
             if (_reportedThisPlay) { _reportedThisPlay = false; _seenResult = match.lastResult; }
@@ -173,19 +179,26 @@ public sealed class AutoPlay : IEngineSystem
         string? line = ResultLine(match);
         if (line == null) return;
         _reportedThisPlay = true;
-        _results.Add(line);
-        output(line);
         _playsDone++;
         if (_playsDone >= settings.plays)
         {
-            isDone = true;
-            shooter.enabled = false;
-            if (settings.quitWhenDone) Application.Quit();
+            Finish(line);
             return;
         }
+        _results.Add(line);
+        output(line);
         bool failed = match.stageController?.stageEndState == StageEndState.Fail && ShooterMatch.PlayMode == GamePlayMode.Single_Stage;
         if (failed && settings.continueFailed) match.ContinueStage();
         else match.Restart();
+    }
+
+    void Finish(string line)
+    {
+        _results.Add(line);
+        output(line);
+        isDone = true;
+        shooter.enabled = false;
+        if (settings.quitWhenDone) Application.Quit();
     }
 
     /// <summary>The result line once the play's result screen has finished booking; none before.</summary>

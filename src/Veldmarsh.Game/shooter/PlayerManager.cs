@@ -55,6 +55,7 @@ public sealed partial class PlayerManager : MonoBehaviour
     protected override void Awake()
     {
         remainZoomTime = zoomTime;
+        AdoptSceneCameraLook();
         if (equipGunController != null)
         {
             equipGunController.player ??= this;
@@ -63,6 +64,27 @@ public sealed partial class PlayerManager : MonoBehaviour
     }
 
     UserInfo? Profile => userInfo ?? Common.mainUserInfo;
+
+    /// <summary>
+    /// A map scene may carry its own "PlayerCamera" at the firing line, set up for the map's sky and range:
+    /// the scope camera takes over its look and the scene's camera goes, so there is one scope camera.
+    /// </summary>
+    void AdoptSceneCameraLook()
+    {
+        if (playerCamera == null) return;
+        foreach (var root in gameObject.World.AllRoots().ToArray())
+        {
+            if (root == gameObject || root.name != "PlayerCamera") continue;
+            var other = root.GetComponent<Camera>();
+            if (other == null || other == playerCamera) continue;
+            playerCamera.clearFlags = other.clearFlags;
+            playerCamera.backgroundColor = other.backgroundColor;
+            playerCamera.farClipPlane = other.farClipPlane;
+            playerCamera.cullingMask = other.cullingMask;
+            root.SetActive(false);
+            GameObject.Destroy(root);
+        }
+    }
 
     /// <summary>The scope time runs down (not in the tutorial stage).</summary>
     bool IsZoomTimeDraining
@@ -239,12 +261,12 @@ public sealed partial class PlayerManager : MonoBehaviour
         float sensitivity = AimSensitivity;
 
         bool locked = false;
-        if (IsTutorial && IsCentreOnTen(requireScoreTag: true))
+        if (IsTutorial && IsCentreOnTen(requireScoreTag: true, out var ring))
         {
             ShooterHud.Show(ShooterHud.TutorialAim, false);
             ShooterHud.Show(ShooterHud.TutorialShot, true);
             ShooterHud.Show(ShooterHud.TutorialPointSphere, false);
-            transform.localRotation = Quaternion.Euler(0.2f, 0.1f, 0f);
+            LockOn(ring!);
             locked = true;
         }
         if (!locked)
@@ -386,13 +408,32 @@ public sealed partial class PlayerManager : MonoBehaviour
     }
 
     /// <summary>Tutorial: whether the centre of the scope rests on a 10-point ring (a 50 m ray from the shot origin).</summary>
-    bool IsCentreOnTen(bool requireScoreTag)
+    bool IsCentreOnTen(bool requireScoreTag) => IsCentreOnTen(requireScoreTag, out _);
+
+    bool IsCentreOnTen(bool requireScoreTag, out GameObject? ring)
     {
+        ring = null;
         var origin = shootPosition ?? transform;
         if (!Physics.Raycast(origin.position, origin.forward, out var hit, 50f)) return false;
         var go = hit.gameObject!;
         if (requireScoreTag && !go.tag.Contains("ScoreHitPoint")) return false;
-        return go.name.Contains("10");
+        if (!go.name.Contains("10")) return false;
+        ring = go;
+        return true;
+    }
+
+    /// <summary>Tutorial: the aim locks with the centre of the scope on the ring under it.</summary>
+    void LockOn(GameObject ring)
+    {
+        var origin = shootPosition ?? transform;
+        var collider = ring.GetComponent<Collider>();
+        Vector3 centre = collider is DiscCollider disc ? ring.transform.TransformPoint(disc.center) : ring.transform.position;
+        Vector3 look = centre - origin.position;
+        if (look.sqrMagnitude < 1e-8f) return;
+        // Turn the view so that the shot origin's forward points at the centre (the origin may sit off the pivot's axis).
+        var wanted = Quaternion.LookRotation(look) * Quaternion.Inverse(Quaternion.Inverse(transform.rotation) * origin.rotation);
+        var parent = transform.parent;
+        transform.localRotation = parent != null ? Quaternion.Inverse(parent.rotation) * wanted : wanted;
     }
 
     /// <summary>
