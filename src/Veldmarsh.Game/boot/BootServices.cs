@@ -18,9 +18,6 @@ public static class BootServices
     /// <summary>Leaderboards and achievements: connects the score and achievement lists of the game services.</summary>
     public static void InitializeLeaderboards() => Pending("leaderboard service");
 
-    /// <summary>Menu unlocks (<c>MoveOpenMenuManager.Initialize</c>): reads which lobby menus the player's level has opened.</summary>
-    public static void InitializeMenuUnlocks() => Pending("menu-unlock manager");
-
     /// <summary>Computer opponent: prepares the stand-in rival of two-player matches.</summary>
     public static void InitializeComputerOpponent() => Pending("computer opponent");
 

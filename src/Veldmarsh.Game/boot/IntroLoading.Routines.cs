@@ -131,7 +131,7 @@ public sealed partial class IntroLoading
         user.LoadData();
         yield return Step("Intro_Loading4");
 
-        BootServices.InitializeMenuUnlocks();
+        MoveOpenMenuManager.Instance.Initialize();
         BootServices.LoadCrossPromotion();
         yield return new WaitForSeconds(MinimumLoadingSeconds);
 

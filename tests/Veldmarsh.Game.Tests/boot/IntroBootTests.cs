@@ -74,6 +74,7 @@ public class IntroBootTests : IntroFixture
         Assert.NotNull(Common.mainUserInfo);
         Assert.Equal(SecureReadStatus.Valid, SecurityPlayerPrefs.Read(UserInfo.SaveKey).Status);
         Assert.True(Data.isLoaded);
+        Assert.NotNull(MoveOpenMenuManager.Instance.multi_1_LimitedData); // the unlock rules were read after the catalogue
 
         // Every boot sound the game ships was handed to the sound manager before the lobby opened.
         var shipped = IntroLoading.PreloadSounds().Where(n => File.Exists(Path.Combine(Resources.Root!, "Sound", "SFX", n + ".wav"))).ToList();
