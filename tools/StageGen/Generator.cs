@@ -16,8 +16,11 @@ internal static class Generator
             files[TargetTemplates.Folder + name + ".json"] = template.Text();
         foreach (var s in layouts)
             files[StageBuilder.Folder + s.prefab + ".json"] = StageBuilder.Build(s).Text();
+        foreach (var s in TwoPlayerStages.All)
+            files[StageBuilder.Folder + s.prefab + ".json"] = TwoPlayerStages.Build(s).Text();
         var maps = new SortedSet<string>(Theme.MapNames, StringComparer.Ordinal);
         foreach (var s in layouts) maps.Add(s.map);
+        foreach (var s in TwoPlayerStages.All) maps.Add(s.map);
         foreach (var m in maps) files["Scenes/" + m + ".json"] = MapScenes.Build(m).Text();
         files[StageBuilder.PopupController + ".json"] = PopupAnimator().Text();
         return files;

@@ -40,13 +40,13 @@ internal static class MapScenes
         if (!indoor)
         {
             env.Child(Shape("SkyBackdrop", "Quad", V(0, 185, 215), V(480, 150, 1),
-                Mat(Col(255, 255, 255), "Graphics/Env/sky_" + t.map, lit: false)));
+                Mat(Col(255, 255, 255), "Graphics/Env/sky_" + t.Art, lit: false)));
             env.Child(Shape("FarBackdrop", "Quad", V(0, 62f, 205), V(480, 125, 1),
-                Mat(Col(255, 255, 255), "Graphics/Env/wall_" + t.map, lit: false, transparent: true)));
+                Mat(Col(255, 255, 255), "Graphics/Env/wall_" + t.Art, lit: false, transparent: true)));
         }
         else
             env.Child(Shape("FarBackdrop", "Quad", V(0, 3.6f, 148), V(24.4f, 7.2f, 1),
-                Mat(Col(255, 255, 255), "Graphics/Env/wall_" + t.map, lit: false)));
+                Mat(Col(255, 255, 255), "Graphics/Env/wall_" + t.Art, lit: false)));
         // The firing line: a painted stripe and a shooting bench beside the shooter.
         env.Child(Shape("FiringLine", "Cube", V(0, 0.005f, 1.2f), V(22, 0.01f, 0.12f), Mat(Col(240, 240, 230), lit: false)));
         env.Child(Shape("LaneEdgeL", "Cube", V(-10.2f, 0.005f, 60), V(0.1f, 0.01f, 120), Mat(Col(235, 235, 225), lit: false)));
@@ -58,6 +58,7 @@ internal static class MapScenes
             case "FunkyNightMap": Funky(props, t); break;
             case "ForestMap": Forest(props, t); break;
             case "DesertMap": Desert(props, t); break;
+            case "SurvivalGameMap": Survival(props, t); break;
             default: Stadium(props, t); break;
         }
         return env.Child(props);
@@ -75,6 +76,7 @@ internal static class MapScenes
             "FunkyNightMap" => (Col(255, 90, 240, 230), Col(80, 220, 255, 0), new JsonArray(0.05f, 0.14f), 30f, new JsonArray(2f, 4f), new JsonArray(0.1f, 0.5f), true, "Graphics/Targets/hit_spark"),
             "ForestMap" => (Col(230, 255, 120, 230), Col(200, 255, 90, 0), new JsonArray(0.04f, 0.09f), 18f, new JsonArray(3f, 6f), new JsonArray(0.05f, 0.3f), true, ""),
             "DesertMap" => (Col(225, 190, 140, 150), Col(225, 190, 140, 0), new JsonArray(0.08f, 0.25f), 45f, new JsonArray(2f, 4f), new JsonArray(0.5f, 1.5f), false, "Graphics/Targets/hit_dust"),
+            "SurvivalGameMap" => (Col(200, 190, 160, 120), Col(200, 190, 160, 0), new JsonArray(0.06f, 0.18f), 22f, new JsonArray(3f, 6f), new JsonArray(0.2f, 0.6f), false, "Graphics/Targets/hit_dust"),
             "IndoorStadiumMap" => (Col(255, 240, 210, 110), Col(255, 240, 210, 0), new JsonArray(0.02f, 0.05f), 25f, new JsonArray(4f, 8f), new JsonArray(0.02f, 0.1f), true, ""),
             _ => (Col(220, 205, 170, 120), Col(220, 205, 170, 0), new JsonArray(0.05f, 0.15f), 20f, new JsonArray(3f, 6f), new JsonArray(0.1f, 0.4f), false, "Graphics/Targets/hit_dust"),
         };
@@ -185,6 +187,44 @@ internal static class MapScenes
         tree.Child(Shape("Crown2", "Cone", V(0, 4.2f, 0), V(2.4f, 2.8f, 2.4f), Lit(Col(44 + shade, 104 + shade, 54))));
         tree.Child(Shape("Crown3", "Cone", V(0, 6f, 0), V(1.5f, 2.2f, 1.5f), Lit(Col(50 + shade, 116 + shade, 60))));
         props.Child(tree);
+    }
+
+    /// <summary>Survival game field: sandbag walls, crates and barrels beside the lanes, a watchtower and camouflage nets.</summary>
+    static void Survival(JsonObject props, Theme t)
+    {
+        var rng = new Lcg(13);
+        var bag = Col(150, 135, 95);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "L" : "R";
+            for (int i = 0; i < 10; i++)
+            {
+                float z = 4f + i * 12f;
+                for (int row = 0; row < 3; row++)
+                    for (int k = 0; k < 4 - row; k++)
+                        props.Child(Shape($"Bag{s}{i}_{row}_{k}", "Capsule", V(side * 11.6f, 0.16f + row * 0.3f, z + (k - (3 - row) / 2f) * 0.8f), V(0.5f, 0.2f, 0.4f),
+                            Mat(bag)));
+                float cz = z + 6f, cx = side * rng.Range(12.5f, 15f);
+                props.Child(Shape($"Crate{s}{i}", "Cube", V(cx, 0.5f, cz), V(1f, 1f, 1f), Mat(Col(160, 120, 70), "Graphics/Targets/board_wood")));
+                props.Child(Shape($"Barrel{s}{i}", "Cylinder", V(cx + side * 1.2f, 0.55f, cz + 0.6f), V(0.6f, 0.55f, 0.6f), Mat(i % 2 == 0 ? Col(70, 90, 60) : Col(120, 60, 40))));
+            }
+            props.Child(Shape("Net" + s, "Cube", V(side * 14f, 3.2f, 40), V(5f, 0.06f, 40f), Mat(Col(70, 85, 55))));
+            foreach (float z in new[] { 22f, 58f })
+                foreach (float dx in new[] { -2.4f, 2.4f })
+                    props.Child(Shape($"NetPole{s}{z}{dx}", "Cylinder", V(side * 14f + dx, 1.6f, z), V(0.12f, 1.6f, 0.12f), Mat(Col(90, 70, 50))));
+        }
+        var tower = Obj("Watchtower", V(-17f, 0, 70));
+        foreach (var (x, z) in new[] { (-1.2f, -1.2f), (1.2f, -1.2f), (-1.2f, 1.2f), (1.2f, 1.2f) })
+            tower.Child(Shape($"Leg{x}{z}", "Cube", V(x, 3f, z), V(0.2f, 6f, 0.2f), Mat(Col(110, 80, 50))));
+        tower.Child(Shape("Deck", "Cube", V(0, 6.1f, 0), V(3f, 0.2f, 3f), Mat(Col(120, 90, 60), "Graphics/Targets/board_wood")));
+        tower.Child(Shape("Hut", "Cube", V(0, 7f, 0), V(2.6f, 1.6f, 2.6f), Mat(Col(95, 105, 70))));
+        tower.Child(Shape("Roof", "Cone", V(0, 7.8f, 0), V(3.6f, 1.2f, 3.6f), Mat(Col(80, 70, 50))));
+        props.Child(tower);
+        for (int i = 0; i < 30; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            Tree(props, $"Pine{i}", side * rng.Range(19f, 34f), i * 6f + rng.Range(-2f, 2f), rng.Range(0.9f, 1.5f), rng);
+        }
     }
 
     /// <summary>Desert: rolling dunes, cacti beside the lanes and red mesas on the horizon.</summary>

@@ -220,10 +220,11 @@ internal static class StageBuilder
     }
 
     /// <summary>Distance signs every 10 m on the left of the lanes and the end wall behind the last row.</summary>
-    static JsonObject MeterSign(StageLayout s, Theme theme)
+    static JsonObject MeterSign(StageLayout s, Theme theme) => MeterSign(EndWallDistance(s), theme);
+
+    public static JsonObject MeterSign(float wall, Theme theme)
     {
         var group = Obj("MeterSign", V(0, 0, 0));
-        float wall = EndWallDistance(s);
         for (int m = 10; m < wall; m += 10)
         {
             var sign = Obj($"Sign_{m}m", V(-10.8f, 0, m));

@@ -85,7 +85,20 @@ internal static class TargetTemplates
             .Comp("BoxCollider"));
         hinge.Child(board);
         AddStand(hinge, size / 2f, BoardHeight - size / 2f);
-        return root.Child(Obj("MoveTargetPivot", V(0, 0, 0)).Child(hinge));
+        return root.Child(Obj("MoveTargetPivot", V(0, 0, 0)).Child(hinge).Child(BlockGuard()));
+    }
+
+    /// <summary>
+    /// A steel shield in front of the board, hidden: in two-player stages the match shows it on the board of
+    /// the player who is not shooting, and a shot into it ends as a miss.
+    /// </summary>
+    static JsonObject BlockGuard()
+    {
+        var guard = Shape("BlockGuard", "Cube", V(0, BoardHeight, -0.3f), V(0.95f, 0.95f, 0.05f), Mat(Col(90, 96, 108)))
+            .Comp("BoxCollider");
+        guard["active"] = false;
+        guard["layer"] = "Wall";
+        return guard;
     }
 
     /// <summary>A round steel plate hanging from a post: centre 10, inner ring 7, plate 4.</summary>

@@ -29,8 +29,19 @@ internal sealed record Theme(
         "DesertMap" => new(map, "archery", "Graphics/Env/ground_sand", Col(255, 250, 240), 4,
             Col(60, 120, 210), Col(245, 215, 160), Col(190, 150, 100), Col(150, 130, 110),
             true, Col(240, 215, 170), 80, 700, Col(255, 236, 200), 1.15f, V(55, 25, 0), Col(160, 120, 80), Col(0, 0, 0)),
+        "SurvivalGameMap" => new(map, "classic", "Graphics/Env/ground_forest", Col(205, 190, 150), 4,
+            Col(95, 135, 175), Col(205, 210, 200), Col(90, 95, 70), Col(115, 118, 108),
+            true, Col(190, 195, 185), 55, 480, Col(255, 240, 215), 0.95f, V(42, 35, 0), Col(110, 85, 55), Col(0, 0, 0)),
         _ => For("OutDoorStadiumMap") with { map = map },
     };
 
     public string FaceTemplate => "CircleTarget_" + face;
+
+    /// <summary>The map whose sky and far backdrop pictures this map uses (maps without pictures of their own borrow them).</summary>
+    public string Art => map switch
+    {
+        _ when MapNames.Contains(map) => map,
+        "SurvivalGameMap" => "ForestMap",
+        _ => "OutDoorStadiumMap",
+    };
 }

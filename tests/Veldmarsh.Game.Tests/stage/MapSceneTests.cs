@@ -6,7 +6,8 @@ namespace Veldmarsh.Game.Tests.Stage;
 /// <summary>Every map scene opens headless with a stage of its map loaded into it by the match.</summary>
 public class MapSceneTests : PersistenceFixture
 {
-    public static IEnumerable<object[]> Maps() => Theme.MapNames.Select(m => new object[] { m });
+    public static IEnumerable<object[]> Maps() =>
+        Theme.MapNames.Concat(TwoPlayerStages.All.Select(s => s.map)).Distinct().Select(m => new object[] { m });
 
     public override void Dispose()
     {
@@ -24,7 +25,9 @@ public class MapSceneTests : PersistenceFixture
         var host = new HeadlessHost(seed: 2);
         var db = GameDataBase.GetInstance();
         db.LoadData();
-        var stage = db.stageDatas.Values.Where(s => s.mapSceneName == map).OrderBy(s => s.index).Skip(1).First();
+        // A map that no numbered stage uses is opened with one of the two-player stages played alone.
+        var stage = db.stageDatas.Values.Where(s => s.mapSceneName == map).OrderBy(s => s.index).Skip(1).FirstOrDefault()
+            ?? new StageData { index = 0, stagePrefName = TwoPlayerStages.All.First(s => s.map == map).prefab, mapSceneName = map, limitBullet = 9999, windMin = 2f, windMax = 2.5f };
         GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
         Common.mainUserInfo = new UserInfo();
         Common.mainUserInfo.LoadData();
