@@ -19,11 +19,13 @@ public class GameRunFixture : PersistenceFixture
     {
         assets = Path.Combine(Path.GetTempPath(), "veldmarsh-run-" + Guid.NewGuid().ToString("N"));
         var real = MatchFixture.RealAssets() ?? throw new InvalidOperationException("no assets folder");
-        foreach (var dir in new[] { "Data", "Prefabs", "Scenes" })
+        // Templates name pictures, animations and other content by path, so all of it comes along but sounds and fonts.
+        foreach (var from in Directory.GetDirectories(real))
         {
-            var from = Path.Combine(real, dir);
+            string dir = Path.GetFileName(from);
+            if (dir is "Sound" or "Fonts") continue;
             if (!Directory.Exists(from)) continue;
-            foreach (var file in Directory.GetFiles(from, "*.json", SearchOption.AllDirectories))
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
             {
                 var target = Path.Combine(assets, dir, Path.GetRelativePath(from, file));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
