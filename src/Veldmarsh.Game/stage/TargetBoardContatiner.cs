@@ -40,8 +40,9 @@ public class TargetBoardContatiner : MonoBehaviour, IStageTargetContainer, IHitT
     Prefab? IHitTargetContainer.targetHitEffect => targetHitEffect;
     string IHitTargetContainer.targetHitSoundName => targetHitSoundName;
 
-    bool _everEnabled;
-    bool _inFirstEnable;
+    // Not copied with the target: a copy starts its own path when it first becomes active.
+    [NonSerialized] bool _everEnabled;
+    [NonSerialized] bool _inFirstEnable;
 
     protected override void Awake()
     {
@@ -76,7 +77,7 @@ public class TargetBoardContatiner : MonoBehaviour, IStageTargetContainer, IHitT
         }
         if (pathTrans.Count > 0 && objectPivot != null)
         {
-            PathMovement.RemoveAll(objectPivot);
+            // MoveAlong restarts the pivot's one movement and drops any others, so nothing is left running twice.
             if (isLocalMove) objectPivot.transform.localPosition = pathTrans[0];
             else objectPivot.transform.position = pathTrans[0];
             PathMovement.MoveAlong(objectPivot, pathTrans, moveSpeed, easeType, loopType, isLocalMove,

@@ -41,6 +41,8 @@ public class StageMotionTests
 
         stage.ResetTargetBoardMovePosition();
         Assert.True((pivot.position - first).magnitude < 1e-3f);
+        host.RunFor(1f);
+        Assert.True((pivot.position - first).magnitude > 0.1f, "the target stopped after its path was restarted");
     }
 
     [Fact]
@@ -107,5 +109,21 @@ public class StageMotionTests
         Assert.False(rebuild.gameObject.activeSelf);
         stage.AllStopMoveTarget(false);
         Assert.True(rebuild.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_moving_target_starts_its_own_path()
+    {
+        var stage = Load("Stage_006");
+        var mover = Containers(stage).First(c => c.pathContainer != null);
+        host.RunFor(1f);
+        var copy = GameObject.Instantiate(mover.gameObject, new Vector3(4f, 0f, 20f), Quaternion.identity, stage.transform);
+        var c = copy.GetComponent<TargetBoardContatiner>()!;
+        Assert.NotSame(mover, c);
+        var pm = c.objectPivot!.GetComponent<PathMovement>();
+        Assert.True(pm is { isPlaying: true });
+        var start = c.objectPivot.transform.position;
+        host.RunFor(1.5f);          // past its start delay
+        Assert.NotEqual(start, c.objectPivot.transform.position);
     }
 }
