@@ -157,18 +157,21 @@ public sealed class ParticleSystem : Component
     void Age(float dt)
     {
         Vector3 g = Physics.gravity * gravityModifier;
-        for (int i = _particles.Count - 1; i >= 0; i--)
+        // One pass that keeps the living in birth order and drops the dead.
+        int alive = 0;
+        for (int i = 0; i < _particles.Count; i++)
         {
             var p = _particles[i];
             p.age += dt;
-            if (p.age >= p.startLifetime) { _particles.RemoveAt(i); continue; }
+            if (p.age >= p.startLifetime) continue;
             p.velocity += g * dt;
             p.position += (p.velocity + velocityOverLifetime) * dt;
             float k = p.normalizedAge;
             p.size = p.startSize * Mathf.LerpUnclamped(1f, endSizeScale, k);
             p.color = colorOverLifetime ? Color.Lerp(p.startColor, endColor, k) : p.startColor;
-            _particles[i] = p;
+            _particles[alive++] = p;
         }
+        if (alive < _particles.Count) _particles.RemoveRange(alive, _particles.Count - alive);
     }
 
     Particle Spawn()
