@@ -140,6 +140,9 @@ public class VisualsTests
         // Points from the last 0.3 s: z = 6..9.
         Assert.Equal(new[] { 6f, 7f, 8f, 9f }, trail.positions.Select(p => p.z).ToArray());
         Assert.True(trail.WidthAt(0) < trail.WidthAt(3));
+        float full = trail.WidthAt(3);
+        trail.widthMultiplier = 0.5f;
+        Near(full * 0.5f, trail.WidthAt(3));
         go.transform.position = new Vector3(0, 0, 9.2f);
         trail.Tick(0f);
         Assert.Equal(4, trail.positionCount); // closer than the vertex distance

@@ -13,6 +13,8 @@ public sealed class TrailRenderer : Renderer
     public float time = 5f;
     public float startWidth = 1f;
     public float endWidth;
+    /// <summary>Scales both widths (a thinner trail for a smaller bullet).</summary>
+    public float widthMultiplier = 1f;
     public Color startColor = Color.white;
     public Color endColor = new(1f, 1f, 1f, 0f);
     public float minVertexDistance = 0.1f;
@@ -48,6 +50,6 @@ public sealed class TrailRenderer : Renderer
     public void Clear() { _points.Clear(); _ages.Clear(); }
 
     /// <summary>Width at a point by its age (new end = start width).</summary>
-    public float WidthAt(int index) => Mathf.Lerp(startWidth, endWidth, time > 0f ? _ages[index] / time : 1f);
+    public float WidthAt(int index) => Mathf.Lerp(startWidth, endWidth, time > 0f ? _ages[index] / time : 1f) * widthMultiplier;
     public Color ColorAt(int index) => Color.Lerp(startColor, endColor, time > 0f ? _ages[index] / time : 1f);
 }
