@@ -26,6 +26,12 @@ public sealed class AutoShooter : IEngineSystem
     /// <summary>Points of the zone to aim at; none aims at the best zone in reach.</summary>
     public int? targetPoints;
 
+    /// <summary>
+    /// A shooter of limited skill (used when <see cref="targetPoints"/> is not set): aims at the best zone worth
+    /// at most this many points, or at the lowest zone in reach when every zone is worth more.
+    /// </summary>
+    public int? pointsCap;
+
     /// <summary>Also shoot bonus boxes when one is in reach (otherwise they are left alone).</summary>
     public bool shootBonusBoxes;
 
@@ -242,7 +248,10 @@ public sealed class AutoShooter : IEngineSystem
             if (targetPoints is int wantedPoints && value != wantedPoints && !bonus) continue;
             candidates.Add((c, bonus ? int.MaxValue : value, Vector3.Angle(origin.forward, to)));
         }
-        foreach (var (zone, _, _) in candidates.OrderByDescending(c => c.value).ThenBy(c => c.angle))
+        var ordered = pointsCap is int cap && targetPoints == null
+            ? candidates.OrderBy(c => c.value <= cap ? 0 : 1).ThenBy(c => c.value <= cap ? -c.value : c.value).ThenBy(c => c.angle)
+            : candidates.OrderByDescending(c => c.value).ThenBy(c => c.angle);
+        foreach (var (zone, _, _) in ordered)
         {
             foreach (var local in AimSolver.CandidatePoints(zone))
             {
