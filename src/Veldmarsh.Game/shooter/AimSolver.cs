@@ -14,7 +14,7 @@ public static class AimSolver
     public const int MaxSimulatedSteps = 4000;
 
     /// <summary>Where a simulated shot ends and what it strikes (the zone behind a weak target included).</summary>
-    public readonly record struct SimulatedShot(bool struck, Vector3 point, GameObject? zone, int steps, int score);
+    public readonly record struct SimulatedShot(bool struck, Vector3 point, GameObject? zone, int steps, int score, IReadOnlyList<GameObject> passedWeak);
 
     /// <summary>
     /// Flies a free shot from <paramref name="origin"/> along <paramref name="direction"/> with the
@@ -29,6 +29,7 @@ public static class AimSolver
         Vector3 flyForward = dir * Common.defaultFlyBulletSpeed;
         float dt = Time.fixedDeltaTime > 0f ? Time.fixedDeltaTime : 0.02f;
         int score = -1;
+        var weakZones = new List<GameObject>();
         for (int step = 0; step < MaxSimulatedSteps; step++)
         {
             if (!BulletFlight.FreeStep(ref position, start, flyForward, bulletWind, ref acc, slowLaunch, dt, out var before)) continue;
@@ -46,7 +47,7 @@ public static class AimSolver
                 var go = hit.gameObject!;
                 if (go == previous) break;
                 previous = go;
-                if (!BulletFlight.IsScoreTag(go.tag)) return new SimulatedShot(true, hit.point, go, step, score);
+                if (!BulletFlight.IsScoreTag(go.tag)) return new SimulatedShot(true, hit.point, go, step, score, weakZones);
                 var container = BulletFlight.FindContainer(go.transform);
                 int n = BulletFlight.IsBonusLayer(go.layer) ? 0 : ZoneValueQuiet(go);
                 if (container != null && container.isWeakTarget)
@@ -56,17 +57,18 @@ public static class AimSolver
                     if (score < 0) score = 0;
                     score += n;
                     weakPoint = hit.point;
+                    weakZones.Add(go);
                     from = hit.point + facing * 0.001f;
                     continue;
                 }
                 if (score < 0) score = 0;
-                return new SimulatedShot(true, hit.point, go, step, score + n);
+                return new SimulatedShot(true, hit.point, go, step, score + n, weakZones);
             }
             // Like the bullet, a shot that passed a weak target goes on from where it struck it.
             if (weakPoint is Vector3 wp) position = wp;
             if (Vector3.Distance(start, position) > BulletFlight.MaxFlightDistance) break;
         }
-        return new SimulatedShot(false, position, null, MaxSimulatedSteps, score);
+        return new SimulatedShot(false, position, null, MaxSimulatedSteps, score, weakZones);
     }
 
     static int ZoneValueQuiet(GameObject go) =>

@@ -148,7 +148,14 @@ public sealed class AutoShooter : IEngineSystem
 
         if (_zone == null || !Component.IsAlive(_zone) || !_zone.isActiveAndEnabled)
         {
-            if (!ChooseZone(origin, wind, slow)) { Fire(p, origin, wind, slow); return; }
+            _zone = null;
+            if (!ChooseZone(origin, wind, slow))
+            {
+                // Nothing in reach now (a board may be moving out of the aim's limits): wait, up to the aim time.
+                _input.MovePointer(p.touchStartPoz.x, p.touchStartPoz.y);
+                if (_holdTime > maxAimSeconds) Fire(p, origin, wind, slow);
+                return;
+            }
         }
 
         // Aim where the zone will be when the shot leaves (moving targets keep moving until then).
@@ -223,6 +230,10 @@ public sealed class AutoShooter : IEngineSystem
     void Fire(PlayerManager p, Transform origin, Vector3 wind, bool slow)
     {
         lastPrediction = AimSolver.Simulate(origin.position, origin.forward, wind, slow);
+        Debug.Log("[AutoShooter] shot at '" + (_zone != null ? _zone.gameObject.name : "-") + "' of "
+            + (_zone != null ? _zone.transform.root.name + "/" + (_zone.transform.parent?.parent?.name ?? "") : "nothing")
+            + ", expected '" + (lastPrediction.zone?.name ?? "nothing") + "' (" + lastPrediction.score + ")"
+            + (_holdTime > maxAimSeconds ? " after the aim time ran out" : ""));
         _input.MovePointer(p.touchStartPoz.x, p.touchStartPoz.y);
         _input.ReleaseButton(0);
         _phase = Phase.Released;
@@ -241,12 +252,13 @@ public sealed class AutoShooter : IEngineSystem
             bool bonus = BulletFlight.IsBonusLayer(go.layer);
             if (bonus && !shootBonusBoxes) continue;
             if (!int.TryParse(go.name, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int value)) continue;
-            var weak = BulletFlight.FindContainer(go.transform);
-            if (weak != null && weak.isWeakTarget) continue;
+            var container = BulletFlight.FindContainer(go.transform);
+            bool weak = container != null && container.isWeakTarget;
             Vector3 to = c.transform.position - origin.position;
             if (Vector3.Dot(to, origin.forward) < BulletFlight.StaticMoveLength) continue;
             if (targetPoints is int wantedPoints && value != wantedPoints && !bonus) continue;
-            candidates.Add((c, bonus ? int.MaxValue : value, Vector3.Angle(origin.forward, to)));
+            // A weak target is passed through: worth less than a board of the same points that stops the shot.
+            candidates.Add((c, bonus ? int.MaxValue : weak ? value * 2 - 1 : value * 2, Vector3.Angle(origin.forward, to)));
         }
         var ordered = pointsCap is int cap && targetPoints == null
             ? candidates.OrderBy(c => c.value <= cap ? 0 : 1).ThenBy(c => c.value <= cap ? -c.value : c.value).ThenBy(c => c.angle)
@@ -259,7 +271,7 @@ public sealed class AutoShooter : IEngineSystem
                 Vector3 dir = AimSolver.DirectionThrough(origin.position, point, wind, slow);
                 if (!WithinAimLimits(_view!, dir)) break;
                 var shot = AimSolver.Simulate(origin.position, dir, wind, slow);
-                if (shot.zone != zone.gameObject) continue;
+                if (shot.zone != zone.gameObject && !shot.passedWeak.Contains(zone.gameObject)) continue;
                 _zone = zone;
                 _zoneLocalPoint = local;
                 return true;
