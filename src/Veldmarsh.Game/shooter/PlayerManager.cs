@@ -231,7 +231,8 @@ public sealed partial class PlayerManager : MonoBehaviour
         if (Input.GetKeyUp(KeyCode.Space)) isContiShoot = false;
 
         var pointer = Input.mousePosition;
-        if (Input.GetMouseButtonDown(0) && pointer.y < Screen.height * 0.5f)
+        // A press on a button of the screen (items, weapon change, fire, a dialog) is not a press on the range.
+        if (Input.GetMouseButtonDown(0) && pointer.y < Screen.height * 0.5f && !UIEventSystem.IsPointerOverUI)
         {
             isTouchDragStart = true;
             touchStartPoz = new Vector2(pointer.x, pointer.y);

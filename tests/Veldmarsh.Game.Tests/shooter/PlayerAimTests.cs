@@ -171,3 +171,38 @@ public class PlayerAimTests : ShooterFixture
         Assert.Contains("FlyBullet", match.calls);
     }
 }
+
+public class PlayerAimOverButtonsTests : ShooterFixture
+{
+    [Fact]
+    public void A_press_on_a_screen_button_in_the_lower_half_does_not_raise_the_rifle()
+    {
+        var ui = new GameObject("UI Root");
+        var root = ui.AddComponent<UIRoot>();
+        root.manualWidth = 720;
+        root.manualHeight = 1280;
+        var button = new GameObject("zoomUseItemButton");
+        button.transform.SetParent(ui.transform, false);
+        button.transform.localPosition = new Vector3(-300f, -300f, 0f);
+        var sprite = button.AddComponent<UISprite>();
+        sprite.width = 100;
+        sprite.height = 100;
+        button.AddComponent<UIButton>();
+        var player = Resources.Load<Prefab>("Prefabs/InGame/MainPlayer")!.Instantiate().GetComponent<PlayerManager>()!;
+        player.userInfo = user;
+        player.ResetPlayer(5);
+        player.isPlayerControl = true;
+        host.Step();
+
+        var screen = root.UIToScreen(new Vector2(-300f, -300f));
+        host.PointerDown(screen.x, screen.y);
+        host.RunFor(1f);
+        Assert.Equal(PlayerActionState.Wait, player.playerState);
+        host.PointerUp(screen.x, screen.y);
+        host.Step();
+
+        host.PointerDown(360f, 320f);
+        host.StepFrames(3);
+        Assert.Equal(PlayerActionState.Equip, player.playerState);
+    }
+}
