@@ -1,7 +1,12 @@
+using System.Reflection;
+
 namespace Veldmarsh.Game;
 
-/// <summary>The "init" object of the catalogue as read, before it is copied into <see cref="GameDataBase"/>.</summary>
-internal sealed class CatalogueSettings
+/// <summary>
+/// The app-wide settings of the catalogue (its "init" object). <see cref="GameDataBase"/> carries them as its
+/// own fields; a load reads them into a fresh instance first and takes them over only once the whole file has been read.
+/// </summary>
+public class CatalogueSettings
 {
     public string marketUrl = "";
     public string crossPromotionURL = "";
@@ -23,6 +28,7 @@ internal sealed class CatalogueSettings
     public string KelmoraGameID_URL = "";
     public int noWindItemInit;
     public int zoomItemInit;
+    // Further service addresses and ids the game reads from the catalogue rather than from code.
     public string kelmoraStorePageURL = "";
     public string kelmoraFanPageURL = "";
     public string kelmoraVideoChannelURL = "";
@@ -32,9 +38,18 @@ internal sealed class CatalogueSettings
     public string leaderboard_Stage = "";
     public string leaderboard_SingleMode = "";
     public string leaderboard_Multi = "";
+    /// <summary>Platform achievement id by achievement key ("Level10" -> id).</summary>
     public Dictionary<string, string> achievementIds = new(StringComparer.Ordinal);
 
-    public static CatalogueSettings Read(DataRow r) => new()
+    static readonly FieldInfo[] Fields = typeof(CatalogueSettings).GetFields(BindingFlags.Public | BindingFlags.Instance);
+
+    /// <summary>Takes over every setting of <paramref name="read"/>.</summary>
+    protected void CopySettings(CatalogueSettings read)
+    {
+        foreach (var field in Fields) field.SetValue(this, field.GetValue(read));
+    }
+
+    internal static CatalogueSettings Read(DataRow r) => new()
     {
         marketUrl = r.Str("googleStoreUrl"),
         crossPromotionURL = r.Str("crossPromotionURL_AOS"),

@@ -5,9 +5,11 @@ namespace Veldmarsh.Game;
 /// <summary>
 /// The read-only catalogue of the game: stages, time-race courses and the mini-game course, rifles, bullets,
 /// gear, help items, the level curve, gold-shop offers, menu unlock rules and the app-wide settings, all read
-/// from "Data/data". One instance per process; filled at boot, emptied on restart, filled again.
+/// from "Data/data". The settings are the fields it inherits from <see cref="CatalogueSettings"/>; they keep
+/// their values through Initialize until the next load. One instance per process; filled at boot, emptied on
+/// restart, filled again.
 /// </summary>
-public sealed class GameDataBase
+public sealed class GameDataBase : CatalogueSettings
 {
     public const string DataPath = "Data/data";
     /// <summary>Length of the profile's per-item and per-course arrays; every item and course index stays below it.</summary>
@@ -31,40 +33,6 @@ public sealed class GameDataBase
     public Dictionary<int, LevelData> levelDatas { get; private set; } = new();
     public Dictionary<int, ShopData> shopDatas { get; private set; } = new();
     public Dictionary<GamePlayMode, MenuLimitedData> menuLimitedDatas { get; private set; } = new();
-
-    // App-wide settings ("init"); they keep their values through Initialize until the next load.
-    public string marketUrl = "";
-    public string crossPromotionURL = "";
-    public int timePerRewardVideo;
-    public int rewardVideoPrice;
-    public int interstitialAdGameCount;
-    public string moreGameURL = "";
-    public string admob_Android_Banner_Adx = "";
-    public string admob_Android_Interstitial_Adx = "";
-    public string admob_Android_Banner = "";
-    public string admob_Android_Interstitial = "";
-    public string admob_Android_Reward = "";
-    public string admob_IOS_Banner_Adx = "";
-    public string admob_IOS_Interstitial_Adx = "";
-    public string admob_IOS_Banner = "";
-    public string admob_IOS_Interstitial = "";
-    public string admob_IOS_Reward = "";
-    public int KelmoraGameID;
-    public string KelmoraGameID_URL = "";
-    public int noWindItemInit;
-    public int zoomItemInit;
-    // Further service addresses and ids the game reads from the catalogue rather than from code.
-    public string kelmoraStorePageURL = "";
-    public string kelmoraFanPageURL = "";
-    public string kelmoraVideoChannelURL = "";
-    public string supportURL_Korean = "";
-    public string supportURL_English = "";
-    public string gdprInfoURL = "";
-    public string leaderboard_Stage = "";
-    public string leaderboard_SingleMode = "";
-    public string leaderboard_Multi = "";
-    /// <summary>Platform achievement id by achievement key ("Level10" -> id).</summary>
-    public Dictionary<string, string> achievementIds = new(StringComparer.Ordinal);
 
     /// <summary>True after a successful load, false after <see cref="Initialize"/>.</summary>
     public bool isLoaded { get; private set; }
@@ -135,36 +103,8 @@ public sealed class GameDataBase
 
     void ApplySettings(CatalogueSettings s)
     {
-        marketUrl = s.marketUrl;
+        CopySettings(s);
         crossPromotionURL = s.crossPromotionURL + SafeAdsRegion() + "&screen=col";
-        timePerRewardVideo = s.timePerRewardVideo;
-        rewardVideoPrice = s.rewardVideoPrice;
-        interstitialAdGameCount = s.interstitialAdGameCount;
-        moreGameURL = s.moreGameURL;
-        admob_Android_Banner_Adx = s.admob_Android_Banner_Adx;
-        admob_Android_Interstitial_Adx = s.admob_Android_Interstitial_Adx;
-        admob_Android_Banner = s.admob_Android_Banner;
-        admob_Android_Interstitial = s.admob_Android_Interstitial;
-        admob_Android_Reward = s.admob_Android_Reward;
-        admob_IOS_Banner_Adx = s.admob_IOS_Banner_Adx;
-        admob_IOS_Interstitial_Adx = s.admob_IOS_Interstitial_Adx;
-        admob_IOS_Banner = s.admob_IOS_Banner;
-        admob_IOS_Interstitial = s.admob_IOS_Interstitial;
-        admob_IOS_Reward = s.admob_IOS_Reward;
-        KelmoraGameID = s.KelmoraGameID;
-        KelmoraGameID_URL = s.KelmoraGameID_URL;
-        noWindItemInit = s.noWindItemInit;
-        zoomItemInit = s.zoomItemInit;
-        kelmoraStorePageURL = s.kelmoraStorePageURL;
-        kelmoraFanPageURL = s.kelmoraFanPageURL;
-        kelmoraVideoChannelURL = s.kelmoraVideoChannelURL;
-        supportURL_Korean = s.supportURL_Korean;
-        supportURL_English = s.supportURL_English;
-        gdprInfoURL = s.gdprInfoURL;
-        leaderboard_Stage = s.leaderboard_Stage;
-        leaderboard_SingleMode = s.leaderboard_SingleMode;
-        leaderboard_Multi = s.leaderboard_Multi;
-        achievementIds = s.achievementIds;
     }
 
     static string SafeAdsRegion()
