@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Veldmarsh.Engine;
 
 namespace Veldmarsh.Game;
 
@@ -10,7 +9,7 @@ public static class StringDatabase
     public const string DataPath = "Data/data";
     public const string ArrayName = "languageData";
 
-    static readonly StringTable Table = new();
+    static readonly StringTable Table = new(DataPath, ArrayName, "Data/LanguageData");
 
     public static int Count => Table.Count;
 
@@ -19,38 +18,15 @@ public static class StringDatabase
 
     public static bool Initialize(JsonElement document, LanguageType language)
     {
-        JsonElement rows = default;
-        bool hasRows = document.ValueKind == JsonValueKind.Object && document.TryGetProperty(ArrayName, out rows)
-            && rows.ValueKind == JsonValueKind.Array;
-        int count = hasRows ? rows.GetArrayLength() : 0;
-        Debug.Log($"Start LanguageData. Total Count [{count}] (Data/LanguageData)");
-        if (hasRows) Table.Build(rows, language);
-        else Table.Clear();
-        Debug.Log($"Complete LanguageData. Total Count [{count}] (Data/LanguageData).");
+        Table.Build(document, language);
         return true;
     }
 
     /// <summary>Loads "Data/data" itself and builds the table from it.</summary>
     public static bool Initialize()
     {
-        var asset = Resources.Load<TextAsset>(DataPath);
-        if (asset == null)
-        {
-            Debug.LogError("Not found " + DataPath);
-            Table.Clear();
-            return true;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(asset.text);
-            return Initialize(doc.RootElement);
-        }
-        catch (JsonException e)
-        {
-            Debug.LogError("Failed to read " + DataPath + ": " + e.Message);
-            Table.Clear();
-            return true;
-        }
+        Table.Load(GameManager.CurrentTextLanguage());
+        return true;
     }
 
     public static string GetString(string key) => Table.GetString(key);
