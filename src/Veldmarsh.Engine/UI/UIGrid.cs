@@ -4,11 +4,9 @@ namespace Veldmarsh.Engine;
 /// Lays out its direct children in cells of <see cref="cellWidth"/> x <see cref="cellHeight"/>: rows to the
 /// right and down (Horizontal) or columns down and right (Vertical), <see cref="maxPerLine"/> per line
 /// (0 = one line). The <see cref="pivot"/> says which point of the block of cell centres sits at the grid's
-/// origin (TopLeft: the first cell; Center: the block is centred). Inactive children are skipped when
-/// <see cref="hideInactive"/> is set. Lays out on start, whenever <see cref="repositionNow"/> is set, or on
-/// <see cref="Reposition"/>.
+/// origin (TopLeft: the first cell; Center: the block is centred).
 /// </summary>
-public sealed class UIGrid : Component
+public sealed class UIGrid : UIChildLayout
 {
     public UIGridArrangement arrangement = UIGridArrangement.Horizontal;
     public UIGridSorting sorting = UIGridSorting.None;
@@ -16,25 +14,13 @@ public sealed class UIGrid : Component
     public int maxPerLine;
     public float cellWidth = 200f;
     public float cellHeight = 200f;
-    public bool hideInactive = true;
-    public bool repositionNow;
-    public Action? onReposition;
     /// <summary>Custom order used when set (overrides <see cref="sorting"/>).</summary>
     public Comparison<Transform>? onCustomSort;
-
-    protected internal override void Start() => Reposition();
-
-    protected internal override void Update()
-    {
-        if (!repositionNow) return;
-        repositionNow = false;
-        Reposition();
-    }
 
     /// <summary>The children that take a cell, in placement order.</summary>
     public List<Transform> GetChildList()
     {
-        var list = transform.Children.Where(c => !c.gameObject.IsDestroyed && (!hideInactive || c.gameObject.activeSelf)).ToList();
+        var list = PlacedChildren();
         if (onCustomSort != null) Stable(list, onCustomSort);
         else if (sorting == UIGridSorting.Alphabetic) Stable(list, (a, b) => string.CompareOrdinal(a.gameObject.name, b.gameObject.name));
         else if (sorting == UIGridSorting.Horizontal) Stable(list, (a, b) => a.localPosition.x.CompareTo(b.localPosition.x));
@@ -49,7 +35,7 @@ public sealed class UIGrid : Component
         for (int i = 0; i < list.Count; i++) list[i] = indexed[i].t;
     }
 
-    public void Reposition()
+    public override void Reposition()
     {
         var list = GetChildList();
         int x = 0, y = 0, maxX = 0, maxY = 0;

@@ -5,32 +5,20 @@ namespace Veldmarsh.Engine;
 /// size (the bounds of the widgets under it), so rows and columns fit their largest cell. The first cell's
 /// top-left sits at the table's origin; <see cref="padding"/> is added around every cell.
 /// </summary>
-public sealed class UITable : Component
+public sealed class UITable : UIChildLayout
 {
     public int columns;
     public Vector2 padding = Vector2.zero;
-    public bool hideInactive = true;
     public bool sorted;
-    public bool repositionNow;
-    public Action? onReposition;
-
-    protected internal override void Start() => Reposition();
-
-    protected internal override void Update()
-    {
-        if (!repositionNow) return;
-        repositionNow = false;
-        Reposition();
-    }
 
     public List<Transform> GetChildList()
     {
-        var list = transform.Children.Where(c => !c.gameObject.IsDestroyed && (!hideInactive || c.gameObject.activeSelf)).ToList();
+        var list = PlacedChildren();
         if (sorted) list = list.OrderBy(c => c.gameObject.name, StringComparer.Ordinal).ToList();
         return list;
     }
 
-    public void Reposition()
+    public override void Reposition()
     {
         var list = GetChildList();
         if (list.Count == 0) { onReposition?.Invoke(); return; }
