@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Veldmarsh.Tools;
 using Veldmarsh.Tools.ArtGen;
 
 // Writes every picture of the game into assets/Graphics, plus README.md.

@@ -1,9 +1,10 @@
+using Veldmarsh.Tools;
 using Veldmarsh.Tools.DataGen;
 
 // Rewrites the shipped data files under assets/Data/ from the tables in this folder:
 //   dotnet run --project tools/DataGen            (from anywhere inside the repository)
 // The output is deterministic: the same sources always give byte-identical files.
-var repo = RepoPaths.FindRoot(args.Length > 0 ? args[0] : Directory.GetCurrentDirectory());
+var repo = RepoRoot.Find(args.Length > 0 ? args[0] : Directory.GetCurrentDirectory());
 var sources = Path.Combine(repo, "tools", "DataGen");
 var outDir = Path.Combine(repo, "assets", "Data");
 Directory.CreateDirectory(outDir);

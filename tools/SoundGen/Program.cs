@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Veldmarsh.Tools;
 using Veldmarsh.Tools.SoundGen;
 using Veldmarsh.Tools.SoundGen.Dsp;
 using Veldmarsh.Tools.SoundGen.Output;
