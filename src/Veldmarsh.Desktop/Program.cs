@@ -19,7 +19,7 @@ public static class Program
             return CommandLine.ExitBadUsage;
         }
         var options = parsed.Options;
-        foreach (var name in parsed.UnknownOptions)
+        foreach (var name in parsed.UnknownOptions.Where(n => !CommandLine.IsKnownGameOption(n)))
             Console.Error.WriteLine($"[Desktop] --{name} is not a host option; passed to the game.");
 
         if (options.Offscreen) GraphicsThread.PrepareHeadlessEnvironment();

@@ -85,6 +85,22 @@ internal static class CommandLine
         return CommandLineResult.Run(options, unknown, seen);
     }
 
+    // Options the scripted shooter reads from the launch options; their optional values keep them out of Specs.
+    static readonly (string usage, string help)[] GameOptions =
+    {
+        ("--autoplay [POINTS]", "the scripted shooter plays, aiming with the wind at the best ring (or POINTS)"),
+        ("--stage N", "with --autoplay: play stage index N (the profile is brought to it)"),
+        ("--course N", "with --autoplay: play time-race course N"),
+        ("--mini", "with --autoplay: play the mini game"),
+        ("--plays N", "with --autoplay: plays before it stops (default 1)"),
+        ("--continue", "with --autoplay: continue a failed stage instead of restarting it"),
+        ("--keep-running", "with --autoplay: stay open after the last play"),
+    };
+
+    /// <summary>True for the game options listed in the help, which need no "passed to the game" note.</summary>
+    public static bool IsKnownGameOption(string name) =>
+        GameOptions.Any(o => o.usage.StartsWith("--" + name + " ", StringComparison.Ordinal) || o.usage == "--" + name);
+
     public static string HelpText()
     {
         var sb = new StringBuilder();
@@ -97,6 +113,10 @@ internal static class CommandLine
             .Append(("--help", "show this help and exit")).ToList();
         int width = rows.Max(r => r.Item1.Length) + 2;
         foreach (var (left, help) in rows) sb.Append("  ").Append(left.PadRight(width)).AppendLine(help);
+        sb.AppendLine();
+        sb.AppendLine("Unattended play (read by the game):");
+        int gameWidth = GameOptions.Max(r => r.usage.Length) + 2;
+        foreach (var (usage, help) in GameOptions) sb.Append("  ").Append(usage.PadRight(gameWidth)).AppendLine(help);
         sb.AppendLine();
         sb.AppendLine("Other --name [value] options are passed to the game. Bad options exit with code 2.");
         return sb.ToString();
