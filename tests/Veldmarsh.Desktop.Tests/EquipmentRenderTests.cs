@@ -1,0 +1,69 @@
+using Veldmarsh.Desktop.Hosting;
+using Veldmarsh.Desktop.Rendering;
+using Veldmarsh.Engine;
+using Veldmarsh.Game;
+
+namespace Veldmarsh.Desktop.Tests;
+
+/// <summary>The lobby's equipment page drawn by the real renderer with no display, checked on its pixels.</summary>
+public class EquipmentRenderTests
+{
+    const int W = 720, H = 1280;
+
+    static RenderedFrame RenderEquipment(Action<EquipmentViewContainer> then, float seconds = 1f)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "veldmarsh-equipment-render-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return DesktopHost.RunOffscreen(host =>
+            {
+                SceneManager.Unregister("1_Lobby");
+                SceneManager.LoadScene("1_Lobby");
+                host.Step();
+                host.Step();
+                var lobby = MainLobbyController.instance!;
+                lobby.SelectedMainLobbyButton(lobby.lobbyButtons.First(b => b.name == "Equipment"));
+                host.Step();
+                var view = lobby.equipmentViewTab!.GetComponentInChildren<EquipmentViewContainer>()!;
+                then(view);
+            }, seconds, W, H, seed: 3, dataDir: data);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    [Fact]
+    public void TheRiflePageShowsTheListTheDetailsAndTheBigPicture()
+    {
+        var frame = RenderEquipment(_ => { }).Keep("equipment-rifle");
+        int unpainted = frame.CountDifferent(0, 0, W, H, (0, 0, 0), 8);
+        Assert.True(unpainted > W * H * 9 / 10, $"painted pixels: {unpainted} of {W * H}");
+        // The big picture of the starting rifle sits left in the detail panel (UI (-160, 260)).
+        int picture = frame.CountDifferent(W / 2 - 160 - 150, H / 2 - 260 - 40, 300, 80, (0, 0, 0), 0);
+        Assert.True(picture > 300 * 80 / 2, $"pixels of the picture area: {picture}");
+    }
+
+    [Fact]
+    public void TheHelpItemPageIsDrawn()
+    {
+        var frame = RenderEquipment(v => v.OnSelectedMainTab(MainMenuTab.HelpItem)).Keep("equipment-help");
+        int unpainted = frame.CountDifferent(0, 0, W, H, (0, 0, 0), 8);
+        Assert.True(unpainted > W * H * 9 / 10, $"painted pixels: {unpainted} of {W * H}");
+    }
+
+    [Fact]
+    public void TheBulletPageAndTheAbilityHelpAreDrawn()
+    {
+        var frame = RenderEquipment(v =>
+        {
+            v.OnSelectedMainTab(MainMenuTab.Bullet);
+            v.OnSelectedSubTab(SubMenuTab.Standard);
+            var entries = v.Entries;
+            if (entries.Count > 1) v.OnSelectedItem(entries[1]);
+        }).Keep("equipment-bullet");
+        int unpainted = frame.CountDifferent(0, 0, W, H, (0, 0, 0), 8);
+        Assert.True(unpainted > W * H * 9 / 10, $"painted pixels: {unpainted} of {W * H}");
+    }
+}
