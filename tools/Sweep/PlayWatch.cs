@@ -18,6 +18,15 @@ public sealed class PlayWatch : IEngineSystem
     float _startTime = -1f;
 
     public readonly List<int> shotPoints = new();
+    /// <summary>Game seconds from the shot cycle opening (start or wait) to the bullet leaving, per shot.</summary>
+    public readonly List<float> aimSeconds = new();
+    /// <summary>Game seconds between two shots leaving.</summary>
+    public readonly List<float> cycleSeconds = new();
+    float _cycleOpen = -1f, _lastFire = -1f;
+    /// <summary>The scripted shooter, when its aims should be written down.</summary>
+    public AutoShooter? shooter;
+    /// <summary>What the shooter aimed at for every shot ("8 on Target_03_HumanPaperTarget"), with <see cref="shooter"/> set.</summary>
+    public readonly List<string> aims = new();
     /// <summary>Times a board became visible (spawned, opened, rebuilt or present at the start).</summary>
     public int appearances;
     public int distinctBoards => _everSeen.Count;
@@ -45,6 +54,20 @@ public sealed class PlayWatch : IEngineSystem
         {
             shotPoints.Add(sc.currentScore - _scoreAtLastShot);
             _scoreAtLastShot = sc.currentScore;
+        }
+        if (_startTime >= 0f && _cycleOpen < 0f && (flow == InGameFlowState.Start || flow == InGameFlowState.Wait)) _cycleOpen = Time.time;
+        if (flow == InGameFlowState.FlyBullet && _lastFlow != InGameFlowState.FlyBullet)
+        {
+            if (_cycleOpen >= 0f) aimSeconds.Add(Time.time - _cycleOpen);
+            if (_lastFire >= 0f) cycleSeconds.Add(Time.time - _lastFire);
+            _lastFire = Time.time;
+            if (shooter != null)
+            {
+                var zone = shooter.chosenZone;
+                var owner = zone != null ? BulletFlight.FindContainer(zone.transform) as Component : null;
+                aims.Add(zone == null ? "nothing" : zone.name + " on " + (owner?.gameObject.name ?? "?"));
+            }
+            _cycleOpen = -1f;
         }
         if (!ended && _startTime >= 0f && flow == InGameFlowState.End)
         {

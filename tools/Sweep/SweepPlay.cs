@@ -64,13 +64,14 @@ public static class SweepPlay
             }
             run.output = _ => { };
             run.shooter.targetPoints = null;
-            run.shooter.pointsCap = c.skill;
+            // The first stage is the tutorial: it only lets a shot go with the scope on the ten, whatever the skill.
+            run.shooter.pointsCap = c.kind == SweepKind.Stage && c.index == 0 ? null : c.skill;
             var stage = Common.nowStageData!;
             if (c.kind == SweepKind.Course && Common.singleModeData != null)
                 stage.stagePrefName = Common.singleModeData.stagePrefName + "_" + c.variant.ToString(CultureInfo.InvariantCulture);
             Describe(row, c, stage);
 
-            var watch = new PlayWatch();
+            var watch = new PlayWatch { shooter = quietLogs ? null : run.shooter };
             host.AddSystem(watch);
             bool done = host.RunUntil(() => run.isDone, maxGameSeconds);
 
@@ -85,7 +86,10 @@ public static class SweepPlay
             row.boards = watch.distinctBoards;
             row.outOfAim = watch.outOfAim;
             row.behindWall = watch.behindWall;
+            row.aimAvg = watch.aimSeconds.Count > 0 ? watch.aimSeconds.Average() : 0f;
+            row.cycleAvg = watch.cycleSeconds.Count > 0 ? watch.cycleSeconds.Average() : 0f;
             if (run.results.Count > 0) ReadResultLine(row, run.results[^1]);
+            foreach (var aim in watch.aims) Debug.Log("[Sweep] aimed at " + aim);
             if (c.kind == SweepKind.Course && Common.mainUserInfo != null && c.index < Common.mainUserInfo.singleModeBestScore.Length)
                 row.bestScore = Common.mainUserInfo.singleModeBestScore[c.index];
         }

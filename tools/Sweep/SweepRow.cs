@@ -33,12 +33,14 @@ public sealed class SweepRow
     public int errors;
     public string firstError = "";
     public double wallSeconds;
+    public float aimAvg;
+    public float cycleAvg;
 
     public static readonly string[] Columns =
     {
         "play", "kind", "prefab", "map", "skill", "finished", "endReason", "score", "medal", "gold", "exp",
         "score0", "score1", "score2", "limitBullet", "limitTime", "shots", "misses", "shotPoints", "gameSeconds",
-        "remainTime", "appearances", "boards", "outOfAim", "behindWall", "bestScore", "errors", "firstError", "wallSeconds",
+        "remainTime", "appearances", "boards", "outOfAim", "behindWall", "bestScore", "errors", "firstError", "wallSeconds", "aimAvg", "cycleAvg",
     };
 
     string[] Values()
@@ -51,7 +53,7 @@ public sealed class SweepRow
             limitBullet.ToString(inv), limitTime.ToString(inv), shots.ToString(inv), misses.ToString(inv), shotPoints,
             gameSeconds.ToString("0.0", inv), remainTime.ToString("0.0", inv), appearances.ToString(inv), boards.ToString(inv),
             outOfAim.ToString(inv), behindWall.ToString(inv), bestScore.ToString(inv), errors.ToString(inv), firstError,
-            wallSeconds.ToString("0.0", inv),
+            wallSeconds.ToString("0.0", inv), aimAvg.ToString("0.0", inv), cycleAvg.ToString("0.0", inv),
         };
     }
 
@@ -76,7 +78,7 @@ public sealed class SweepRow
             limitBullet = I(14), limitTime = I(15), shots = I(16), misses = I(17), shotPoints = f[18], gameSeconds = F(19),
             remainTime = F(20), appearances = I(21), boards = I(22), outOfAim = I(23), behindWall = I(24),
             bestScore = long.TryParse(f[25], NumberStyles.Integer, inv, out long b) ? b : 0, errors = I(26), firstError = f[27],
-            wallSeconds = F(28),
+            wallSeconds = F(28), aimAvg = F(29), cycleAvg = F(30),
         };
     }
 
