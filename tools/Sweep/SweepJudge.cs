@@ -20,7 +20,8 @@ public static class SweepJudge
         if (stage && r.finished)
         {
             if (r.skill >= PerfectSkill && r.medal != "GoldMedal") f.Add("perfect-no-gold");
-            if (r.skill <= PoorSkill && r.medal == "GoldMedal") f.Add("poor-gold");
+            // The tutorial lets a shot go only with the scope on the ten, so every skill plays it perfectly.
+            if (r.skill <= PoorSkill && r.medal == "GoldMedal" && r.kind != "Tutorial") f.Add("poor-gold");
             if (r.medal == "None" && r.gold > 0) f.Add("gold-without-medal");
             if (r.skill >= PerfectSkill && r.misses > 0) f.Add("perfect-misses");
         }

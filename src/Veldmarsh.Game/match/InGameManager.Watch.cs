@@ -133,6 +133,9 @@ public partial class InGameManager
         if (!IsSinglePlayer || sc == null || !sc.isCheckNoTarget) return;
         if (sc.stageEndState != StageEndState.NotYet || MainRemainBulletCount <= 0) return;
         if (gameFlowState == InGameFlowState.End) return;
+        // A bullet in flight still has to report: a weak board falls at the hit while the shot goes on behind it,
+        // and ending the stage now would throw away the points it just took.
+        if (gameFlowState == InGameFlowState.FlyBullet) return;
         if (sc.CheckEndGame(false)) SetGameState(InGameFlowState.End);
     }
 

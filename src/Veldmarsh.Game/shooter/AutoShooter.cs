@@ -260,8 +260,9 @@ public sealed class AutoShooter : IEngineSystem
             // A weak target is passed through: worth less than a board of the same points that stops the shot.
             candidates.Add((c, bonus ? int.MaxValue : weak ? value * 2 - 1 : value * 2, Vector3.Angle(origin.forward, to)));
         }
+        // Candidate values are doubled points (see above), so the cap is doubled too.
         var ordered = pointsCap is int cap && targetPoints == null
-            ? candidates.OrderBy(c => c.value <= cap ? 0 : 1).ThenBy(c => c.value <= cap ? -c.value : c.value).ThenBy(c => c.angle)
+            ? candidates.OrderBy(c => c.value <= cap * 2 ? 0 : 1).ThenBy(c => c.value <= cap * 2 ? -c.value : c.value).ThenBy(c => c.angle)
             : candidates.OrderByDescending(c => c.value).ThenBy(c => c.angle);
         foreach (var (zone, _, _) in ordered)
         {
