@@ -49,8 +49,10 @@ public class EquipmentRenderTests
     public void TheHelpItemPageIsDrawn()
     {
         var frame = RenderEquipment(v => v.OnSelectedMainTab(MainMenuTab.HelpItem)).Keep("equipment-help");
-        int unpainted = frame.CountDifferent(0, 0, W, H, (0, 0, 0), 8);
-        Assert.True(unpainted > W * H * 9 / 10, $"painted pixels: {unpainted} of {W * H}");
+        // The pack's picture (UI (-190, 150), 190 square) is drawn, not the page colour.
+        var page = frame.PixelAt(20, H / 2);
+        int picture = frame.CountDifferent(W / 2 - 190 - 60, H / 2 - 150 - 60, 120, 120, (page.r, page.g, page.b), 24);
+        Assert.True(picture > 120 * 120 / 2, $"pixels of the help item picture: {picture}");
     }
 
     [Fact]
@@ -65,5 +67,27 @@ public class EquipmentRenderTests
         }).Keep("equipment-bullet");
         int unpainted = frame.CountDifferent(0, 0, W, H, (0, 0, 0), 8);
         Assert.True(unpainted > W * H * 9 / 10, $"painted pixels: {unpainted} of {W * H}");
+    }
+
+    [Fact]
+    public void OverAMatchTheViewHasItsOwnHeaderAndCloseButton()
+    {
+        var frame = RenderEquipment(lobbyView =>
+        {
+            lobbyView.gameObject.SetActive(false); // one view on the screen, as in a match
+            var root = UIRoot.current!.gameObject;
+            var popup = Resources.Load<Prefab>(EquipmentViewContainer.TemplatePath)!.Instantiate(root.transform);
+            popup.transform.localScale = new Vector3(0.935f, 0.935f, 1f);
+            popup.GetComponent<EquipmentViewContainer>()!.OpenInMatch("Gear", root, "");
+        }).Keep("equipment-popup");
+        // The close button (red disc) sits at the right end of the popup's header bar: UI (299, 552).
+        int red = 0;
+        for (int y = H / 2 - 552 - 20; y < H / 2 - 552 + 20; y++)
+            for (int x = W / 2 + 299 - 20; x < W / 2 + 299 + 20; x++)
+            {
+                var p = frame.PixelAt(x, y);
+                if (p.r > 150 && p.g < 110 && p.b < 110) red++;
+            }
+        Assert.True(red > 200, $"red pixels of the close button: {red}");
     }
 }

@@ -37,6 +37,13 @@ public sealed partial class MainLobbyController
             stageViewContainer.OnCloseStagePopup();
             return;
         }
+        var equipment = Hud.IsShown(equipmentViewTab) ? equipmentViewTab!.GetComponentInChildren<EquipmentViewContainer>() : null;
+        if (equipment != null && equipment.IsAbilityInfoOpen)
+        {
+            UISound.Play("sys_back_button");
+            equipment.OnCloseAbilityInfoPopup();
+            return;
+        }
         UISound.Play("sys_back_button");
         PopupDialogController.Create(StringDatabase.GetString("UI_ApplicationQuitTitle"), StringDatabase.GetString("UI_ApplicationQuitMsg"),
             PopupType.MB_OKCancle, this, "OnConfirmApplicationQuit", "", "", false);

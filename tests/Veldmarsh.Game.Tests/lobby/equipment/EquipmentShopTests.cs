@@ -297,4 +297,16 @@ public class EquipmentShopTests : LobbyFixture
         Assert.Equal(-1, user.riffleDurability[1]);
         GameManager.Instance.gamePlayMode = GamePlayMode.Size;
     }
+
+    [Fact]
+    public void The_back_key_closes_the_ability_help_before_anything_else()
+    {
+        OpenShop();
+        view.OnOpenAbilityInfoPopup();
+        Assert.True(view.IsAbilityInfoOpen);
+        lobby.OnBackKey();
+        Assert.False(view.IsAbilityInfoOpen);
+        Assert.Null(PopupDialogController.TopMost());
+        Assert.True(view.gameObject.activeInHierarchy);
+    }
 }
