@@ -6,20 +6,17 @@ namespace Veldmarsh.Game.Tests;
 /// A match scene under the headless host: a temporary assets folder with the game's templates and the
 /// test's stage layouts, a small catalogue, a fresh profile and a fake shooter.
 /// </summary>
-public class MatchFixture : PersistenceFixture
+public class MatchFixture : GameSceneFixture
 {
-    public readonly string assets;
     public HeadlessHost host = null!;
     public readonly RecordingServices services = new();
     public InGameManager match = null!;
     public FakeShooter shooter = null!;
 
-    public MatchFixture()
+    public MatchFixture() : base("veldmarsh-match-")
     {
-        assets = Path.Combine(Path.GetTempPath(), "veldmarsh-match-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(assets);
         var real = RealAssets();
-        if (real != null) CopyJson(Path.Combine(real, "Prefabs"), Path.Combine(assets, "Prefabs"));
+        if (real != null) CopyFiles(Path.Combine(real, "Prefabs"), Path.Combine(assets, "Prefabs"), "*.json");
         Resources.Root = assets;
         ComponentRegistry.RegisterAssembly(typeof(InGameManager).Assembly);
 
@@ -44,17 +41,6 @@ public class MatchFixture : PersistenceFixture
             if (File.Exists(Path.Combine(d.FullName, "assets", "Data", "data.json")) || Directory.Exists(Path.Combine(d.FullName, "assets", "Prefabs")))
                 return Path.Combine(d.FullName, "assets");
         return null;
-    }
-
-    static void CopyJson(string from, string to)
-    {
-        if (!Directory.Exists(from)) return;
-        foreach (var file in Directory.GetFiles(from, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, true);
-        }
     }
 
     public StageData AddStage(int index, string prefab, int score0 = 10, int score1 = 20, int score2 = 30, int limitBullet = 5,
@@ -179,17 +165,5 @@ public class MatchFixture : PersistenceFixture
     {
         var read = SecurityPlayerPrefs.Read(UserInfo.SaveKey);
         return read.Value.Length == 0 ? null : Serializer.Deserialize<UserInfo>(read.Value);
-    }
-
-    public override void Dispose()
-    {
-        InGameServices.Current = new InGameServices();
-        Common.nowStageData = null;
-        Common.mainUserInfo = null;
-        Time.timeScale = 1f;
-        GameDataBase.GetInstance().Initialize();
-        Resources.ResetRoot();
-        try { Directory.Delete(assets, true); } catch (IOException) { }
-        base.Dispose();
     }
 }

@@ -8,29 +8,21 @@ namespace Veldmarsh.Game.Tests;
 /// and templates (copied to a temporary assets folder, where a test may add its own stage layouts),
 /// a fresh profile, the real match controller, shooter and bullets, and the scripted shooter.
 /// </summary>
-public class GameRunFixture : PersistenceFixture
+public class GameRunFixture : GameSceneFixture
 {
-    public readonly string assets;
     public HeadlessHost host = null!;
     public AutoPlay run = null!;
     public readonly List<string> lines = new();
 
-    public GameRunFixture()
+    public GameRunFixture() : base("veldmarsh-run-")
     {
-        assets = Path.Combine(Path.GetTempPath(), "veldmarsh-run-" + Guid.NewGuid().ToString("N"));
         var real = MatchFixture.RealAssets() ?? throw new InvalidOperationException("no assets folder");
         // Templates name pictures, animations and other content by path, so all of it comes along but sounds and fonts.
         foreach (var from in Directory.GetDirectories(real))
         {
             string dir = Path.GetFileName(from);
             if (dir is "Sound" or "Fonts") continue;
-            if (!Directory.Exists(from)) continue;
-            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(assets, dir, Path.GetRelativePath(from, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target, true);
-            }
+            CopyFiles(from, Path.Combine(assets, dir));
         }
         Resources.Root = assets;
         ComponentRegistry.RegisterAssembly(typeof(InGameManager).Assembly);
@@ -103,15 +95,7 @@ public class GameRunFixture : PersistenceFixture
 
     public override void Dispose()
     {
-        InGameServices.Current = new InGameServices();
         SceneManager.Unregister(AutoPlay.FallbackSceneName);
-        Common.nowStageData = null;
-        Common.singleModeData = null;
-        Common.mainUserInfo = null;
-        Time.timeScale = 1f;
-        GameDataBase.GetInstance().Initialize();
-        Resources.ResetRoot();
-        try { Directory.Delete(assets, true); } catch (IOException) { }
         base.Dispose();
     }
 }
