@@ -1,6 +1,5 @@
 using System.Collections;
 using Veldmarsh.Engine;
-using Random = Veldmarsh.Engine.Random;
 
 namespace Veldmarsh.Game;
 
@@ -22,11 +21,7 @@ public sealed partial class MainLobbyController
             Debug.LogWarning("[MainLobbyController] no course chosen.");
             return;
         }
-        GameManager.Instance.gamePlayMode = GamePlayMode.Single_Mode;
-        var stage = FromCourse(course);
-        stage.stagePrefName = course.stagePrefName + "_" + Random.Range(0, 2);
-        stage.isRushMode = true;
-        StartCoroutine(ChangeScene(stage));
+        StartCoroutine(ChangeScene(PlayStarts.Course(course)));
     }
 
     public void OnStartMiniGame()
@@ -37,25 +32,10 @@ public sealed partial class MainLobbyController
             Debug.LogWarning("[MainLobbyController] the catalogue has no mini game.");
             return;
         }
-        Common.singleModeData = mini;
-        GameManager.Instance.gamePlayMode = GamePlayMode.Single_Mini;
-        var stage = FromCourse(mini);
+        var stage = PlayStarts.MiniGame(mini);
         MoveOpenMenuManager.Instance.moveMainLobbyMenu = SelectedMenu;
         StartCoroutine(ChangeScene(stage));
     }
-
-    static StageData FromCourse(SingleModeData course) => new()
-    {
-        index = course.index,
-        mapSceneName = course.mapSceneName,
-        windMin = course.windMin,
-        windMax = course.windMax,
-        limitTime = course.limitTime,
-        limitBullet = course.limitBullet,
-        distStart = course.distStart,
-        distEnd = course.distEnd,
-        stagePrefName = course.stagePrefName,
-    };
 
     /// <summary>The stage record a started game is loading, until its scene takes over.</summary>
     public StageData? loadingStageData;

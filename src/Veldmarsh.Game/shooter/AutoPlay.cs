@@ -1,6 +1,5 @@
 using System.Globalization;
 using Veldmarsh.Engine;
-using Random = Veldmarsh.Engine.Random;
 
 namespace Veldmarsh.Game;
 
@@ -55,18 +54,15 @@ public sealed class AutoPlay : IEngineSystem
         {
             var mini = db.singleMiniData;
             if (mini == null) { Debug.LogError("[AutoPlay] the catalogue has no mini game."); return null; }
-            Common.singleModeData = mini;
             BringProfileTo(user, mini.limitStage);
-            stage = FromCourse(mini, randomHalf: false);
-            GameManager.Instance.gamePlayMode = GamePlayMode.Single_Mini;
+            stage = PlayStarts.MiniGame(mini);
         }
         else if (settings.courseIndex is int courseIndex)
         {
             if (!db.singleModeDatas.TryGetValue(courseIndex, out var course)) { Debug.LogError("[AutoPlay] no course " + courseIndex + "."); return null; }
             Common.singleModeData = course;
             BringProfileTo(user, course.limitStage);
-            stage = FromCourse(course, randomHalf: true);
-            GameManager.Instance.gamePlayMode = GamePlayMode.Single_Mode;
+            stage = PlayStarts.Course(course);
         }
         else
         {
@@ -122,21 +118,6 @@ public sealed class AutoPlay : IEngineSystem
         }
         user.SaveData();
     }
-
-    /// <summary>The stage record of a time-race course (or the mini game), as the lobby builds it.</summary>
-    public static StageData FromCourse(SingleModeData course, bool randomHalf) => new()
-    {
-        index = course.index,
-        mapSceneName = course.mapSceneName,
-        windMin = course.windMin,
-        windMax = course.windMax,
-        limitTime = course.limitTime,
-        limitBullet = course.limitBullet,
-        distStart = course.distStart,
-        distEnd = course.distEnd,
-        stagePrefName = randomHalf ? course.stagePrefName + "_" + Random.Range(0, 2).ToString(CultureInfo.InvariantCulture) : course.stagePrefName,
-        isRushMode = true,
-    };
 
     /// <summary>A match scene for maps without one: light, the shooter and the match screen with its controller.</summary>
     static void BuildMatchScene()
