@@ -37,6 +37,20 @@ static class StageDesigner
     }
 
     static int Round5(double v) => (int)Math.Round(v / 5.0, MidpointRounding.AwayFromZero) * 5;
+    static int Ceil5(double v) => (int)Math.Ceiling(v / 5.0) * 5;
+
+    /// <summary>
+    /// Game seconds one shot takes besides aiming, while the clock runs: the bullet's flight under the bullet
+    /// camera and the two seconds before the next shot (measured with tools/Sweep: 2.3 s + 0.041 s per metre).
+    /// </summary>
+    public static double ShotCycleSeconds(int distance) => 2.3 + 0.041 * distance;
+
+    /// <summary>
+    /// The least time a timed stage gives: <paramref name="shots"/> shots at the farthest row, each with the
+    /// shot cycle and <paramref name="aimSeconds"/> to raise the rifle and aim. Far stages would otherwise ask
+    /// for more shots than the clock can hold, whatever the player does.
+    /// </summary>
+    static int TimeFloor(StagePlan p, int shots, double aimSeconds) => Ceil5(shots * (ShotCycleSeconds(p.DistEnd) + aimSeconds));
     static int Round10(double v) => (int)Math.Round(v / 10.0, MidpointRounding.AwayFromZero) * 10;
     static int R(double v) => (int)Math.Round(v, MidpointRounding.AwayFromZero);
 
@@ -85,7 +99,7 @@ static class StageDesigner
                 int n = Math.Min(6, 3 + R(3 * t));
                 AddSpread(p, "CircleTarget", n, false, "none", 0);
                 p.Bullets = n + Math.Max(1, 3 - R(2 * t));
-                p.TimeLimit = i < 10 ? 0 : Round5(30 + n * 12 * (1 - 0.55 * t));
+                p.TimeLimit = i < 10 ? 0 : Math.Max(Round5(30 + n * 12 * (1 - 0.55 * t)), TimeFloor(p, n, 4));
                 break;
             }
             case StageKind.Moving:
@@ -96,7 +110,8 @@ static class StageDesigner
                 AddSpread(p, "CircleTarget", n - moving, false, "none", 0);
                 AddSpread(p, "CircleTarget", moving, true, path, speed);
                 p.Bullets = n + Math.Max(1, 3 - R(2 * t));
-                p.TimeLimit = i < 10 ? 0 : Round5(35 + n * 12 * (1 - 0.5 * t));
+                // Boards going round a circle are the slowest to catch: one has to wait for it to come by.
+                p.TimeLimit = i < 10 ? 0 : Math.Max(Round5(35 + n * 12 * (1 - 0.5 * t)), TimeFloor(p, n, path == "circle" ? 8 : 5));
                 break;
             }
             case StageKind.Random:
@@ -107,7 +122,7 @@ static class StageDesigner
                     (float)Math.Round(2.0 - 1.2 * t, 1), p.DistStart, p.DistEnd, (float)Math.Round(4 + 4 * t, 1), popup ? 6 + moveSteps : 0);
                 if (popup) p.Targets.Add(new TargetGroup("CircleTarget", p.Random.FixedContainers, p.DistEnd, false, "none", 0, "close", (float)Math.Round(4 + 4 * t, 1)));
                 else p.Targets.Add(new TargetGroup("CircleTarget", 1, p.DistEnd, false, "none", 0, "onHit", 0));
-                p.TimeLimit = Round5(70 - 25 * t);
+                p.TimeLimit = Math.Max(Round5(70 - 25 * t), TimeFloor(p, p.Bullets, 3));
                 break;
             }
             case StageKind.Rush:
@@ -117,7 +132,8 @@ static class StageDesigner
                 AddSpread(p, "CircleTarget", n - moving, false, "none", 0);
                 AddSpread(p, "CircleTarget", moving, true, "sideToSide", speed);
                 p.Bullets = n + Math.Max(1, 3 - R(2 * t));
-                p.TimeLimit = Math.Max(25, Round5(n * (7 - 3.5 * t)));
+                // A rush fails when the clock runs out, so every board must fit: little aiming time, never less than that.
+                p.TimeLimit = Math.Max(Math.Max(25, Round5(n * (7 - 3.5 * t))), TimeFloor(p, n, 3.5 - t));
                 break;
             }
             case StageKind.Boss:
@@ -127,7 +143,7 @@ static class StageDesigner
                 AddSpread(p, "HumanTarget", humans, true, "sideToSide", speed);
                 AddSpread(p, "HumanPaperTarget", papers, false, "none", 0);
                 p.Bullets = humans + papers + Math.Max(1, 3 - R(2 * t));
-                p.TimeLimit = Round5(30 + (humans + papers) * 12 * (1 - 0.5 * t));
+                p.TimeLimit = Math.Max(Round5(30 + (humans + papers) * 12 * (1 - 0.5 * t)), TimeFloor(p, humans + papers, 5));
                 break;
             }
         }
