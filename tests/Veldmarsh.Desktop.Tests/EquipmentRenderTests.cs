@@ -80,14 +80,60 @@ public class EquipmentRenderTests
             popup.transform.localScale = new Vector3(0.935f, 0.935f, 1f);
             popup.GetComponent<EquipmentViewContainer>()!.OpenInMatch("Gear", root, "");
         }).Keep("equipment-popup");
-        // The close button (red disc) sits at the right end of the popup's header bar: UI (299, 552).
+        Assert.True(RedPixelsOfCloseButton(frame) > 200, "the close button is not drawn");
+    }
+
+    [Fact]
+    public void InARunningMatchTheViewCoversTheRangeAndStopsTheClock()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "veldmarsh-equipment-match-" + Guid.NewGuid().ToString("N"));
+        InGameManager? match = null;
+        float clockAtOpen = 0f;
+        try
+        {
+            var frame = DesktopHost.RunOffscreen(host =>
+            {
+                if (!Prefs.IsInitialized) Prefs.Initialize();
+                _ = GameManager.Instance; // connects the string table to the catalogue
+                GameDataBase.GetInstance().LoadData();
+                var user = new UserInfo();
+                Common.mainUserInfo = user;
+                user.Init();
+                user.currentStageIndex = 3; // past the tutorial, where the button is hidden
+                user.gold = 25000;
+                GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
+                Common.nowStageData = GameDataBase.GetInstance().GetStageData(3);
+                SceneManager.LoadScene("OutDoorStadiumMap");
+                host.Step();
+                match = GameObject.Find("InGameManager")!.GetComponent<InGameManager>()!;
+                for (int i = 0; i < 600 && !match.isGameStart; i++) host.Step();
+                match.OnChangeItemButton();
+                clockAtOpen = match.stageController!.remainTime;
+            }, 1.5f, W, H, seed: 3, dataDir: data).Keep("equipment-match");
+            Assert.NotNull(match);
+            Assert.True(match!.isGameStart);
+            Assert.True(match.stageController!.isRemainTimeStop);
+            Assert.Equal(clockAtOpen, match.stageController.remainTime);
+            Assert.True(RedPixelsOfCloseButton(frame) > 200, "the close button is not drawn");
+        }
+        finally
+        {
+            Common.nowStageData = null;
+            GameManager.Instance.gamePlayMode = GamePlayMode.Size;
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The close button (red disc) at the right end of the popup's header: UI (299, 456) at the popup's scale.</summary>
+    static int RedPixelsOfCloseButton(RenderedFrame frame)
+    {
         int red = 0;
-        for (int y = H / 2 - 552 - 20; y < H / 2 - 552 + 20; y++)
+        for (int y = H / 2 - 456 - 20; y < H / 2 - 456 + 20; y++)
             for (int x = W / 2 + 299 - 20; x < W / 2 + 299 + 20; x++)
             {
                 var p = frame.PixelAt(x, y);
                 if (p.r > 150 && p.g < 110 && p.b < 110) red++;
             }
-        Assert.True(red > 200, $"red pixels of the close button: {red}");
+        return red;
     }
 }

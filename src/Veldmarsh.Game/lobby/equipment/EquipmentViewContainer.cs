@@ -35,6 +35,12 @@ public sealed partial class EquipmentViewContainer : MonoBehaviour, IInGamePopup
 
     // ---- screen elements (bound in the template) ----
     public GameObject? guardBG, closeButton, popupHeader, userGoldLabel, userCashLabel;
+    /// <summary>The page's own background; over a match it becomes a window the dimmed range shows around.</summary>
+    public UIWidget? pageBG;
+    /// <summary>Over a match the tabs and lists move this far down, under the popup's header.</summary>
+    public float popupContentOffset = -50f;
+    public Vector2 popupWindowSize = new(716f, 1150f);
+    public float popupWindowY = -40f;
     /// <summary>Main tab buttons, named after <see cref="MainMenuTab"/>.</summary>
     public GameObject[] mainTabButtons = Array.Empty<GameObject>();
     /// <summary>Sub tab buttons, named after <see cref="SubMenuTab"/>.</summary>
@@ -84,9 +90,28 @@ public sealed partial class EquipmentViewContainer : MonoBehaviour, IInGamePopup
         Hud.Show(popupHeader, true);
         closeEventListener = listener;
         closeEventListenerFuntion = closeMethod;
+        LayOutAsPopup();
         UpdateUserCoin();
         if (page != null && Enum.TryParse(page, out MainMenuTab tab) && tab != MainMenuTab.Size) OnSelectedMainTab(tab);
         else OnSelectedMainTab(MainMenuTab.Rifle);
+    }
+
+    bool _laidOutAsPopup;
+
+    void LayOutAsPopup()
+    {
+        if (_laidOutAsPopup) return;
+        _laidOutAsPopup = true;
+        foreach (var group in new[] { "MainTabs", "ItemGroup", "HelpItemGroup" })
+        {
+            var t = transform.Find(group);
+            if (t != null) t.localPosition += new Vector3(0f, popupContentOffset, 0f);
+        }
+        if (popupHeader != null) popupHeader.transform.localPosition += new Vector3(0f, popupContentOffset * 2f, 0f);
+        if (pageBG == null) return;
+        pageBG.width = (int)popupWindowSize.x;
+        pageBG.height = (int)popupWindowSize.y;
+        pageBG.transform.localPosition = new Vector3(0f, popupWindowY, 0f);
     }
 
     public void CloseByBackKey()
