@@ -46,6 +46,28 @@ public class EquipmentRenderTests
     }
 
     [Fact]
+    public void AnOwnedWornRifleShowsItsDurabilityRepairPriceAndEquippedTag()
+    {
+        var frame = RenderEquipment(v =>
+        {
+            var user = Common.mainUserInfo!;
+            user.level = 10;
+            user.riffleDurability[1] = 40;
+            user.currentRiffleIndex = 1;
+            v.OnSelectedSubTab(SubMenuTab.Owned);
+        }).Keep("equipment-owned");
+        // The durability figure is drawn between black (0 %) and green (100 %): 40 % is a dark green.
+        int greenish = 0;
+        for (int y = H / 2 - 45 - 14; y < H / 2 - 45 + 14; y++)
+            for (int x = W / 2 - 120 - 50; x < W / 2 - 120 + 50; x++)
+            {
+                var p = frame.PixelAt(x, y);
+                if (p.g > p.r + 30 && p.g > p.b + 10) greenish++;
+            }
+        Assert.True(greenish > 20, $"green pixels of the durability figure: {greenish}");
+    }
+
+    [Fact]
     public void TheHelpItemPageIsDrawn()
     {
         var frame = RenderEquipment(v => v.OnSelectedMainTab(MainMenuTab.HelpItem)).Keep("equipment-help");

@@ -53,6 +53,7 @@ public sealed partial class EquipmentViewContainer
                 break;
         }
         ShowModel(item);
+        Hud.Show(buyHint, Hud.IsShown(buyButton) && Hud.IsButtonEnabled(buyButton));
         abilityGrid?.Reposition();
         Hud.Show(abilityBG, AbilityMarks.Any(m => m != null && m.activeSelf));
     }

@@ -55,6 +55,8 @@ public sealed partial class EquipmentViewContainer : MonoBehaviour, IInGamePopup
     public GameObject? abilityInfoPopup;
     public GameObject? bulletCountLabel;
     public GameObject? buyButton, useButton;
+    /// <summary>The line that tells how to buy, shown while the buy button can be pressed.</summary>
+    public GameObject? buyHint;
     public GameObject? rifleRepairGroup, durabilityLabel, repairButton, autoRepairButton;
     public GameObject? helpItemNameLabel, helpItemDescLabel, helpItemRemainLabel, helpItemBuyButton, helpItemPicture;
 
