@@ -183,9 +183,9 @@ public sealed partial class EquipmentViewContainer
         var lobby = MainLobbyController.instance;
         if (lobby != null)
         {
-            var named = new GameObject(chargeTargetName);
-            lobby.OnChargeButton(named);
-            GameObject.Destroy(named);
+            // The lobby reads the page from the button's name; the popup header has one button per page.
+            var button = chargeTargetName == ShopData.ChargeType._Gold.ToString() ? chargeGoldButton : chargeDiaButton;
+            lobby.OnChargeButton(button);
             return;
         }
         var template = Resources.Load<Prefab>("Prefabs/UI/ChargeShopContainer");

@@ -35,6 +35,8 @@ public sealed partial class EquipmentViewContainer : MonoBehaviour, IInGamePopup
 
     // ---- screen elements (bound in the template) ----
     public GameObject? guardBG, closeButton, popupHeader, userGoldLabel, userCashLabel;
+    /// <summary>The header's currency shop buttons, named after the shop pages ("_Gold", "_Dia").</summary>
+    public GameObject? chargeGoldButton, chargeDiaButton;
     /// <summary>The page's own background; over a match it becomes a window the dimmed range shows around.</summary>
     public UIWidget? pageBG;
     /// <summary>Over a match the tabs and lists move this far down, under the popup's header.</summary>

@@ -44,6 +44,31 @@ public class EquipmentShopTests : LobbyFixture
     }
 
     [Fact]
+    public void An_item_without_any_price_is_listed_only_once_owned()
+    {
+        OpenShop(u => u.riffleDurability[3] = 100);
+        foreach (var sub in new[] { SubMenuTab.Standard, SubMenuTab.Premium })
+        {
+            Show(MainMenuTab.Rifle, sub);
+            Assert.DoesNotContain(3, view.Entries.Select(e => e.Index));
+        }
+        Show(MainMenuTab.Rifle, SubMenuTab.Owned);
+        Assert.Equal(new[] { 0, 3 }, view.Entries.Select(e => e.Index).ToArray());
+    }
+
+    [Fact]
+    public void Not_enough_gold_leads_to_the_lobby_currency_shop()
+    {
+        OpenShop(u => { u.level = 5; u.gold = 10; });
+        view.OnSelectedItem(Entry(1));
+        view.OnBuyItem();
+        Dialog().OnConfirm();
+        Assert.True(lobby.chargeShopView!.activeSelf);
+        Assert.Equal(-1, user.riffleDurability[1]);
+        Assert.Equal(10, user.gold);
+    }
+
+    [Fact]
     public void The_page_opens_on_rifles_with_the_equipped_rifle_first_and_selected()
     {
         OpenShop(u => { u.riffleDurability[2] = 40; u.currentRiffleIndex = 2; });
@@ -242,15 +267,30 @@ public class EquipmentShopTests : LobbyFixture
     }
 
     [Fact]
-    public void The_starting_kit_is_never_bought_by_a_second_tap()
+    public void The_starting_kit_is_never_bought_by_a_second_tap_but_other_items_are()
     {
-        OpenShop(u => { u.arm[0] = false; u.cash = 1000; });
-        Show(MainMenuTab.Gear, SubMenuTab.Owned);
-        Assert.Empty(view.Entries);
+        OpenShop(u => { u.riffleDurability[0] = -1; u.gold = 100000; u.level = 5; });
+        Data.rifleDatas[0].gold = 100; // even when it has a price
+        Show(MainMenuTab.Rifle, SubMenuTab.Standard);
+        view.OnSelectedItem(Entry(0));
+        view.OnSelectedItem(Entry(0));
+        Assert.Null(PopupDialogController.TopMost());
+        view.OnSelectedItem(Entry(1));
+        view.OnSelectedItem(Entry(1));
+        Assert.NotNull(PopupDialogController.TopMost());
+    }
+
+    [Fact]
+    public void Gear_shows_its_win_and_fee_bonuses()
+    {
+        OpenShop(u => u.cash = 1000);
         Show(MainMenuTab.Gear, SubMenuTab.Premium);
         view.OnSelectedItem(Entry(1));
         Assert.Equal("+6%", Hud.GetText(Hud.Child(view.winBonusMark, "Value")));
         Assert.Equal("+20%", Hud.GetText(Hud.Child(view.loseBonusMark, "Value")));
+        Assert.Equal("6%", Hud.GetText(Hud.Child(view.winBonusMark, "UPDiffLabel")));
+        Assert.Equal("dia", Hud.GetSprite(Hud.Child(view.buyButton, "PriceSprite")));
+        Assert.Equal(150, view.buyItemCash);
         Assert.Contains("std_use_arm", sounds);
     }
 
