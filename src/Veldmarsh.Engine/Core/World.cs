@@ -222,37 +222,38 @@ public sealed partial class World
     }
     readonly List<Component> _deferredStart = new();
 
-    public void RunUpdate()
+    public void RunUpdate() => RunPass(static c => c.Update());
+    public void RunFixedUpdate() => RunPass(static c => c.FixedUpdate());
+    public void RunLateUpdate() => RunPass(static c => c.LateUpdate());
+
+    // One reused copy of the live list per pass: components added during a pass wait for the next one,
+    // and the copy costs no allocation every frame and physics step.
+    readonly List<Component> _passBuffer = new();
+    int _passDepth;
+
+    void RunPass(Action<Component> call)
     {
-        foreach (var c in Snapshot())
+        // A pass started from inside another (a test stepping the world from a component) gets its own copy.
+        var buffer = _passDepth == 0 ? _passBuffer : new List<Component>(_live.Count);
+        buffer.Clear();
+        buffer.AddRange(_live);
+        _passDepth++;
+        try
         {
-            if (!c.startCalled || !c.isActiveAndEnabled) continue;
-            try { c.Update(); }
-            catch (Exception e) { Debug.LogException(e); }
+            for (int i = 0; i < buffer.Count; i++)
+            {
+                var c = buffer[i];
+                if (!c.startCalled || !c.isActiveAndEnabled) continue;
+                try { call(c); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally
+        {
+            _passDepth--;
+            if (_passDepth == 0) buffer.Clear();
         }
     }
-
-    public void RunFixedUpdate()
-    {
-        foreach (var c in Snapshot())
-        {
-            if (!c.startCalled || !c.isActiveAndEnabled) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
-    }
-
-    public void RunLateUpdate()
-    {
-        foreach (var c in Snapshot())
-        {
-            if (!c.startCalled || !c.isActiveAndEnabled) continue;
-            try { c.LateUpdate(); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
-    }
-
-    Component[] Snapshot() => _live.ToArray();
 
     /// <summary>Runs the destructions that are due (end of frame, or their delay has passed).</summary>
     public void FlushDestroyed()
