@@ -133,7 +133,7 @@ static class StageDesigner
                 AddSpread(p, "CircleTarget", moving, true, "sideToSide", speed);
                 p.Bullets = n + Math.Max(1, 3 - R(2 * t));
                 // A rush fails when the clock runs out, so every board must fit: little aiming time, never less than that.
-                p.TimeLimit = Math.Max(Math.Max(25, Round5(n * (7 - 3.5 * t))), TimeFloor(p, n, 3.5 - t));
+                p.TimeLimit = Math.Max(Math.Max(25, Round5(n * (7 - 3.5 * t))), TimeFloor(p, n, 4 - t));
                 break;
             }
             case StageKind.Boss:

@@ -156,14 +156,17 @@ internal static class TargetTemplates
 
     /// <summary>
     /// A bonus box drifting down under a parachute; its collider lies on the layer "BonusGold" or "BonusCash"
-    /// and is named by the amount it pays.
+    /// and is named by the amount it pays. It is gone once it lands: a box left standing on the ground would
+    /// count as a target and keep a stage whose boards are all down from ending (a rush stage would then fail
+    /// on the clock).
     /// </summary>
     static JsonObject BonusBox(bool cash)
     {
         string name = cash ? "ParachuteBoxCashTarget" : "ParachuteBoxCoinTarget";
         var root = Obj(name, V(0, 0, 0)).Comp("TargetBoardContatiner",
             ("objectPivot", "@MoveTargetPivot"), ("pathContainer", "@Path"), ("damagedDestroyTime", 0f), ("moveSpeed", 1.4f),
-            ("easeType", "easeOutSine"), ("isLocalMove", true), ("targetHitSoundName", "std_target_bonus"));
+            ("easeType", "easeOutSine"), ("isLocalMove", true), ("targetHitSoundName", "std_target_bonus"),
+            ("isCompleteAutoDestory", true));
         var pivot = Obj("MoveTargetPivot", V(0, 9, 0));
         var box = Shape((cash ? CashBonus : GoldBonus).ToString(), "Cube", V(0, 0.3f, 0), V(0.6f, 0.6f, 0.6f),
                 Mat(Col(255, 255, 255), cash ? "Graphics/Targets/bonus_cash" : "Graphics/Targets/bonus_gold"))

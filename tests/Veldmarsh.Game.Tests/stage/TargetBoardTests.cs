@@ -89,7 +89,7 @@ public class TargetBoardTests : IDisposable
     }
 
     [Fact]
-    public void Bonus_boxes_drop_to_the_ground_and_are_named_by_their_amount_on_their_layer()
+    public void Bonus_boxes_drop_to_the_ground_where_they_are_gone_and_are_named_by_their_amount_on_their_layer()
     {
         var gold = Target("ParachuteBoxCoinTarget", new Vector3(-2, 0, 25));
         var cash = Target("ParachuteBoxCashTarget", new Vector3(2, 0, 25));
@@ -102,6 +102,9 @@ public class TargetBoardTests : IDisposable
         host.RunFor(10f);
         Assert.InRange(goldBox.transform.position.y, 0.25f, 0.35f);
         Assert.Equal(-2f, goldBox.transform.position.x, 3);
+        // Landed boxes are gone, so they never hold up the end of a stage whose boards are all down.
+        Assert.False(GameObject.IsAlive(gold));
+        Assert.False(GameObject.IsAlive(cash));
     }
 
     [Fact]
