@@ -16,9 +16,11 @@ public sealed class Options
     public string? csv, md;
     public SweepCase? one;
     public bool verbose;
+    /// <summary>Also play every stage with a perfect aim that is blind to the wind ("10w").</summary>
+    public bool windBlind;
 
     public const string Usage = "usage: Sweep [--stages 0-99|3,5,9] [--courses all|none|0,2] [--no-mini] [--skills 10,8,5] [--jobs N] "
-        + "[--seed N] [--max-seconds S] [--wall-seconds S] [--csv FILE] [--md FILE] | --one stage:12@8 [--verbose]";
+        + "[--seed N] [--max-seconds S] [--wall-seconds S] [--csv FILE] [--md FILE] [--wind-blind] | --one stage:12@8 [--verbose]";
 
     public static Options? Parse(string[] args)
     {
@@ -59,6 +61,7 @@ public sealed class Options
                     o.one = c;
                     break;
                 case "--verbose": o.verbose = true; break;
+                case "--wind-blind": o.windBlind = true; break;
                 default: return null;
             }
         }

@@ -12,7 +12,7 @@ namespace Veldmarsh.Tools.Sweep;
 ///
 ///   dotnet run --project tools/Sweep -c Release -- [--stages 0-99] [--courses all|none|0,2] [--no-mini]
 ///       [--skills 10,8,5] [--jobs N] [--seed 11] [--max-seconds 900] [--wall-seconds 300]
-///       [--csv docs/stage-sweep.csv] [--md docs/stage-sweep.md]
+///       [--csv docs/stage-sweep.csv] [--md docs/stage-sweep.md] [--wind-blind]
 ///   ... -- --one stage:12@8      plays one case here and prints its row (what the workers do)
 /// </summary>
 public static class Program
@@ -28,7 +28,7 @@ public static class Program
         var cases = Cases(opts);
         Console.Error.WriteLine($"[Sweep] {cases.Count} plays, {opts.jobs} at once");
         var rows = RunAll(cases, opts);
-        rows = rows.OrderBy(r => Order(r)).ThenByDescending(r => r.skill).ToList();
+        rows = rows.OrderBy(r => Order(r)).ToList();
 
         string repo = RepoRoot();
         string csv = Path.GetFullPath(opts.csv ?? Path.Combine(repo, "docs", "stage-sweep.csv"));
@@ -44,7 +44,7 @@ public static class Program
     static (int, int, int, int) Order(SweepRow r)
     {
         SweepCase.TryParse(r.play, out var c);
-        return ((int)c.kind, c.index, c.variant, -c.skill);
+        return ((int)c.kind, c.index, c.variant, c.windBlind ? 1 : -c.skill);
     }
 
     static int RunOne(SweepCase c, Options opts)
@@ -80,6 +80,8 @@ public static class Program
                 for (int v = 0; v < 2; v++) cases.Add(SweepCase.Course(i, v, skill));
             if (opts.mini && db.singleMiniData != null) cases.Add(SweepCase.Mini(skill));
         }
+        if (opts.windBlind)
+            foreach (int i in stageIndices) cases.Add(SweepCase.Stage(i, 10) with { windBlind = true });
         return cases;
     }
 

@@ -17,7 +17,7 @@ public static class SweepJudge
         if (r.outOfAim > 0) f.Add("out-of-aim");
         if (r.behindWall > 0) f.Add("behind-wall");
         bool stage = r.kind is not ("Course" or "Mini");
-        if (stage && r.finished)
+        if (stage && r.finished && !r.windBlind)
         {
             if (r.skill >= PerfectSkill && r.medal != "GoldMedal") f.Add("perfect-no-gold");
             // The tutorial lets a shot go only with the scope on the ten, so every skill plays it perfectly.
@@ -41,7 +41,7 @@ public static class SweepJudge
     {
         foreach (var g in rows.GroupBy(r => r.play[..r.play.IndexOf('@')]))
         {
-            var bySkill = g.Where(r => r.finished).OrderByDescending(r => r.skill).ToList();
+            var bySkill = g.Where(r => r.finished && !r.windBlind).OrderByDescending(r => r.skill).ToList();
             for (int i = 1; i < bySkill.Count; i++)
                 if (bySkill[i].score > bySkill[i - 1].score && bySkill[i].kind is not ("Course" or "Mini"))
                     yield return g.Key + ": skill " + bySkill[i].skill + " scored " + bySkill[i].score + " > skill "

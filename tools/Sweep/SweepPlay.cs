@@ -66,6 +66,7 @@ public static class SweepPlay
             run.shooter.targetPoints = null;
             // The first stage is the tutorial: it only lets a shot go with the scope on the ten, whatever the skill.
             run.shooter.pointsCap = c.kind == SweepKind.Stage && c.index == 0 ? null : c.skill;
+            run.shooter.allowsForWind = !c.windBlind;
             var stage = Common.nowStageData!;
             if (c.kind == SweepKind.Course && Common.singleModeData != null)
                 stage.stagePrefName = Common.singleModeData.stagePrefName + "_" + c.variant.ToString(CultureInfo.InvariantCulture);

@@ -11,12 +11,14 @@ public static class SweepReport
     public static string Markdown(IReadOnlyList<SweepRow> rows, string commandLine)
     {
         var sb = new StringBuilder();
-        var skills = rows.Select(r => r.skill).Distinct().OrderByDescending(s => s).ToList();
+        var skills = rows.GroupBy(r => r.shooterLabel).Select(g => g.First()).OrderBy(r => r.windBlind).ThenByDescending(r => r.skill)
+            .Select(r => r.shooterLabel).ToList();
         sb.AppendLine("# Stage sweep");
         sb.AppendLine();
         sb.AppendLine("Every stage, every time-race course template and the mini game played headless by the scripted");
         sb.AppendLine("shooter, which aims at the best ring worth at most its skill (10 perfect, 8 decent, 5 poor; the");
-        sb.AppendLine("lowest zone when all are worth more). Written by `tools/Sweep`:");
+        sb.AppendLine("lowest zone when all are worth more; \"10w\" aims at the ten as if there were no wind). Written by");
+        sb.AppendLine("`tools/Sweep`:");
         sb.AppendLine();
         sb.AppendLine("```");
         sb.AppendLine(commandLine);
@@ -30,9 +32,9 @@ public static class SweepReport
         sb.AppendLine();
         sb.AppendLine("| skill | plays | finished | gold | silver | bronze | none | plays with a fault |");
         sb.AppendLine("|---|---|---|---|---|---|---|---|");
-        foreach (int s in skills)
+        foreach (string s in skills)
         {
-            var rs = rows.Where(r => r.skill == s && r.kind is not ("Course" or "Mini")).ToList();
+            var rs = rows.Where(r => r.shooterLabel == s && r.kind is not ("Course" or "Mini")).ToList();
             sb.AppendLine($"| {s} | {rs.Count} | {rs.Count(r => r.finished)} | {rs.Count(r => r.medal == "GoldMedal")} | {rs.Count(r => r.medal == "SilverMedal")} | {rs.Count(r => r.medal == "BronzeMedal")} | {rs.Count(r => r.medal == "None")} | {rs.Count(r => SweepJudge.Faults(r).Count > 0)} |");
         }
         sb.AppendLine();
@@ -43,17 +45,17 @@ public static class SweepReport
             sb.AppendLine("## Curve by map (stages only): share of the gold score reached, medals won");
             sb.AppendLine();
             sb.Append("| map |");
-            foreach (int s in skills) sb.Append($" skill {s} |");
+            foreach (string s in skills) sb.Append($" skill {s} |");
             sb.AppendLine();
             sb.Append("|---|");
-            foreach (int _ in skills) sb.Append("---|");
+            foreach (string _ in skills) sb.Append("---|");
             sb.AppendLine();
             foreach (var g in stages.GroupBy(r => r.map))
             {
                 sb.Append("| ").Append(g.Key).Append(" |");
-                foreach (int s in skills)
+                foreach (string s in skills)
                 {
-                    var rs = g.Where(r => r.skill == s).ToList();
+                    var rs = g.Where(r => r.shooterLabel == s).ToList();
                     double share = rs.Count == 0 ? 0 : rs.Average(r => r.score2 > 0 ? Math.Min(1.0, (double)r.score / r.score2) : 0);
                     sb.Append($" {share.ToString("0%", Inv)} (G{rs.Count(r => r.medal == "GoldMedal")} S{rs.Count(r => r.medal == "SilverMedal")} B{rs.Count(r => r.medal == "BronzeMedal")} -{rs.Count(r => r.medal == "None")}) |");
                 }
@@ -66,18 +68,18 @@ public static class SweepReport
             sb.AppendLine("Per skill: score, medal, end reason, shots fired, game seconds.");
             sb.AppendLine();
             sb.Append("| # | kind | bullets | time | goals |");
-            foreach (int s in skills) sb.Append($" skill {s} |");
+            foreach (string s in skills) sb.Append($" skill {s} |");
             sb.AppendLine();
             sb.Append("|---|---|---|---|---|");
-            foreach (int _ in skills) sb.Append("---|");
+            foreach (string _ in skills) sb.Append("---|");
             sb.AppendLine();
             foreach (var g in stages.GroupBy(r => r.play[..r.play.IndexOf('@')]).OrderBy(g => Index(g.Key)))
             {
                 var first = g.First();
                 sb.Append($"| {Index(g.Key) + 1} | {first.kind} | {first.limitBullet} | {first.limitTime} | {first.score0}/{first.score1}/{first.score2} |");
-                foreach (int s in skills)
+                foreach (string s in skills)
                 {
-                    var r = g.FirstOrDefault(x => x.skill == s);
+                    var r = g.FirstOrDefault(x => x.shooterLabel == s);
                     sb.Append(r == null ? " |" : $" {r.score} {Short(r.medal)} {r.endReason} {r.shots}sh {r.gameSeconds.ToString("0", Inv)}s |");
                 }
                 sb.AppendLine();

@@ -36,6 +36,10 @@ public sealed class SweepRow
     public float aimAvg;
     public float cycleAvg;
 
+    /// <summary>The shooter as the play names it: "10", "8", "5", or "10w" for one blind to the wind.</summary>
+    public string shooterLabel => play.Contains('@') ? play[(play.IndexOf('@') + 1)..] : skill.ToString(CultureInfo.InvariantCulture);
+    public bool windBlind => shooterLabel.EndsWith('w');
+
     public static readonly string[] Columns =
     {
         "play", "kind", "prefab", "map", "skill", "finished", "endReason", "score", "medal", "gold", "exp",

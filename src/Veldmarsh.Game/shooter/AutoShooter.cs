@@ -32,6 +32,9 @@ public sealed class AutoShooter : IEngineSystem
     /// </summary>
     public int? pointsCap;
 
+    /// <summary>Off: a beginner who aims straight at the zone as if there were no wind.</summary>
+    public bool allowsForWind = true;
+
     /// <summary>Also shoot bonus boxes when one is in reach (otherwise they are left alone).</summary>
     public bool shootBonusBoxes;
 
@@ -144,6 +147,7 @@ public sealed class AutoShooter : IEngineSystem
         _view = p.transform;
         var origin = p.shootPosition ?? p.transform;
         Vector3 wind = BulletFlight.BulletWind(ShooterMatch.WindVector, p.userInfo?.GetDecreaseWindPower() ?? Common.mainUserInfo?.GetDecreaseWindPower() ?? 0f);
+        if (!allowsForWind) wind = Vector3.zero;
         bool slow = p.equipGunController != null && p.equipGunController.remainBulletCount == 1 && (Common.nowStageData?.limitTime ?? 0) == 0;
 
         if (_zone == null || !Component.IsAlive(_zone) || !_zone.isActiveAndEnabled)
