@@ -59,8 +59,36 @@ internal static class StageBuilder
         foreach (var t in placed) root.Child(t);
         if (s.kind == "TimeRace" && s.variant == 1) AddRebuildTargets(root, s, theme);
         if (s.tutorialPointSphere) root.Child(TutorialSphere(s));
-        root.Child(MeterSign(s, theme));
+        float wall = EndWallDistance(s);
+        root.Child(MeterSign(wall, theme, BackstopHalfWidth(root, s, wall)));
         return root;
+    }
+
+    /// <summary>
+    /// Half the width the backstop needs so that a shot through or just past any board (its path and a margin
+    /// around it included) still ends in it: a shot that passes beside the wall flies on for a kilometre,
+    /// which takes the best part of a minute off the stage clock. Never narrower than 24 m.
+    /// </summary>
+    public static float BackstopHalfWidth(JsonObject root, StageLayout s, float wall)
+    {
+        float half = 12f;
+        if (root["children"] is JsonArray children)
+            foreach (var child in children.OfType<JsonObject>())
+            {
+                if (child["position"] is not JsonArray pos || pos.Count < 3) continue;
+                float x = (float)pos[0]!, z = (float)pos[2]!;
+                if (z < 5f) continue;
+                float scale = child["scale"] is JsonValue v && v.TryGetValue(out float f) ? f : 1f;
+                float reach = 0f;
+                var path = (child["children"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => (string?)c["name"] == "Path");
+                if (path?["children"] is JsonArray points)
+                    foreach (var point in points.OfType<JsonObject>())
+                        if (point["position"] is JsonArray pp) reach = MathF.Max(reach, MathF.Abs((float)pp[0]!) * scale);
+                half = MathF.Max(half, (MathF.Abs(x) + reach + 0.5f * scale + 1.5f) * wall / z);
+            }
+        if (s.random != null && s.random.minDist > 5f)
+            half = MathF.Max(half, (s.random.randomWidth / 2f + 1.5f) * wall / s.random.minDist);
+        return MathF.Ceiling(half);
     }
 
     /// <summary>Lays every target of the layout out in rows by distance, spaced so boards and their paths never overlap.</summary>
@@ -220,9 +248,7 @@ internal static class StageBuilder
     }
 
     /// <summary>Distance signs every 10 m on the left of the lanes and the end wall behind the last row.</summary>
-    static JsonObject MeterSign(StageLayout s, Theme theme) => MeterSign(EndWallDistance(s), theme);
-
-    public static JsonObject MeterSign(float wall, Theme theme)
+    public static JsonObject MeterSign(float wall, Theme theme, float halfWidth = 12f)
     {
         var group = Obj("MeterSign", V(0, 0, 0));
         for (int m = 10; m < wall; m += 10)
@@ -242,16 +268,23 @@ internal static class StageBuilder
             _ => Col(190, 185, 175),
         };
         // The backstop: a timber wall that stops every bullet that passes the targets.
-        var wallObj = Shape("End Wall", "Cube", V(0, 2f, wall), V(24f, 4f, 1f),
-                Mat(wallColour, "Graphics/Targets/board_wood", lit: true, tileX: 12f, tileY: 2f))
+        var wallObj = Shape("End Wall", "Cube", V(0, 2f, wall), V(halfWidth * 2f, 4f, 1f),
+                Mat(wallColour, "Graphics/Targets/board_wood", lit: true, tileX: halfWidth, tileY: 2f))
             .Comp("BoxCollider");
         wallObj.Child(Shape("Cap", "Cube", V(0, 0.52f, 0), V(1.02f, 0.04f, 1.2f), Mat(theme.postColor, lit: theme.map != "FunkyNightMap",
             emission: theme.map == "FunkyNightMap" ? Col(255, 80, 240) : null)));
+        // Behind it, an unseen net over the rifle's whole traverse (and a wind's drift beyond it) stops what
+        // the wall misses: a shot blown over or beside the wall would otherwise fly on for a kilometre, which
+        // takes the best part of a minute off the stage clock.
+        float netHalf = wall * MathF.Tan(19f * MathF.PI / 180f) + 8f, netHeight = wall * MathF.Tan(24f * MathF.PI / 180f) + 10f;
+        var net = Obj("Net", V(0, (netHeight / 2f - 2f) / 4f, 0.6f), scale: V(netHalf / halfWidth, netHeight / 4f, 0.2f)).Comp("BoxCollider");
+        net["layer"] = "Wall";
+        wallObj.Child(net);
         wallObj["layer"] = "Wall";
         group.Child(wallObj);
         // A berm in front of the wall catches low shots.
-        group.Child(Shape("Berm", "Cube", V(0, 0.3f, wall - 1.2f), V(26f, 0.6f, 1.4f),
-            Mat(Col(150, 130, 100), theme.ground, tileX: 6f, tileY: 0.5f)).Comp("BoxCollider"));
+        group.Child(Shape("Berm", "Cube", V(0, 0.3f, wall - 1.2f), V(halfWidth * 2f + 2f, 0.6f, 1.4f),
+            Mat(Col(150, 130, 100), theme.ground, tileX: halfWidth / 2f, tileY: 0.5f)).Comp("BoxCollider"));
         return group;
     }
 

@@ -22,6 +22,10 @@ public sealed class PlayWatch : IEngineSystem
     public readonly List<float> aimSeconds = new();
     /// <summary>Game seconds between two shots leaving.</summary>
     public readonly List<float> cycleSeconds = new();
+    /// <summary>Shots whose flight took longer than any board or backstop is away: the bullet passed beside the wall.</summary>
+    public int longFlights;
+    /// <summary>Game seconds a bullet may fly before it counts as having passed everything (115 m at 20 m/s is under 6 s).</summary>
+    public const float LongFlightSeconds = 9f;
     float _cycleOpen = -1f, _lastFire = -1f;
     /// <summary>The scripted shooter, when its aims should be written down.</summary>
     public AutoShooter? shooter;
@@ -52,6 +56,7 @@ public sealed class PlayWatch : IEngineSystem
         // (to ReachedBullet, or straight to End when that shot ended the stage).
         if (_lastFlow == InGameFlowState.FlyBullet && flow != InGameFlowState.FlyBullet && sc != null)
         {
+            if (_lastFire >= 0f && Time.time - _lastFire > LongFlightSeconds) longFlights++;
             shotPoints.Add(sc.currentScore - _scoreAtLastShot);
             _scoreAtLastShot = sc.currentScore;
         }

@@ -16,6 +16,7 @@ public static class SweepJudge
         if (r.finished && r.shots == 0) f.Add("ended-at-once");
         if (r.outOfAim > 0) f.Add("out-of-aim");
         if (r.behindWall > 0) f.Add("behind-wall");
+        if (r.longFlights > 0) f.Add("shot-past-the-wall");
         bool stage = r.kind is not ("Course" or "Mini");
         if (stage && r.finished && !r.windBlind)
         {

@@ -87,6 +87,7 @@ public static class SweepPlay
             row.boards = watch.distinctBoards;
             row.outOfAim = watch.outOfAim;
             row.behindWall = watch.behindWall;
+            row.longFlights = watch.longFlights;
             row.aimAvg = watch.aimSeconds.Count > 0 ? watch.aimSeconds.Average() : 0f;
             row.cycleAvg = watch.cycleSeconds.Count > 0 ? watch.cycleSeconds.Average() : 0f;
             if (run.results.Count > 0) ReadResultLine(row, run.results[^1]);

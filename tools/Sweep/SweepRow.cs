@@ -35,6 +35,7 @@ public sealed class SweepRow
     public double wallSeconds;
     public float aimAvg;
     public float cycleAvg;
+    public int longFlights;
 
     /// <summary>The shooter as the play names it: "10", "8", "5", or "10w" for one blind to the wind.</summary>
     public string shooterLabel => play.Contains('@') ? play[(play.IndexOf('@') + 1)..] : skill.ToString(CultureInfo.InvariantCulture);
@@ -44,7 +45,7 @@ public sealed class SweepRow
     {
         "play", "kind", "prefab", "map", "skill", "finished", "endReason", "score", "medal", "gold", "exp",
         "score0", "score1", "score2", "limitBullet", "limitTime", "shots", "misses", "shotPoints", "gameSeconds",
-        "remainTime", "appearances", "boards", "outOfAim", "behindWall", "bestScore", "errors", "firstError", "wallSeconds", "aimAvg", "cycleAvg",
+        "remainTime", "appearances", "boards", "outOfAim", "behindWall", "bestScore", "errors", "firstError", "wallSeconds", "aimAvg", "cycleAvg", "longFlights",
     };
 
     string[] Values()
@@ -58,6 +59,7 @@ public sealed class SweepRow
             gameSeconds.ToString("0.0", inv), remainTime.ToString("0.0", inv), appearances.ToString(inv), boards.ToString(inv),
             outOfAim.ToString(inv), behindWall.ToString(inv), bestScore.ToString(inv), errors.ToString(inv), firstError,
             wallSeconds.ToString("0.0", inv), aimAvg.ToString("0.0", inv), cycleAvg.ToString("0.0", inv),
+            longFlights.ToString(inv),
         };
     }
 
@@ -82,7 +84,7 @@ public sealed class SweepRow
             limitBullet = I(14), limitTime = I(15), shots = I(16), misses = I(17), shotPoints = f[18], gameSeconds = F(19),
             remainTime = F(20), appearances = I(21), boards = I(22), outOfAim = I(23), behindWall = I(24),
             bestScore = long.TryParse(f[25], NumberStyles.Integer, inv, out long b) ? b : 0, errors = I(26), firstError = f[27],
-            wallSeconds = F(28), aimAvg = F(29), cycleAvg = F(30),
+            wallSeconds = F(28), aimAvg = F(29), cycleAvg = F(30), longFlights = I(31),
         };
     }
 
