@@ -44,7 +44,8 @@ public static class SweepJudge
         {
             var bySkill = g.Where(r => r.finished && !r.windBlind).OrderByDescending(r => r.skill).ToList();
             for (int i = 1; i < bySkill.Count; i++)
-                if (bySkill[i].score > bySkill[i - 1].score && bySkill[i].kind is not ("Course" or "Mini"))
+                // A shooter that reached the gold score stopped there by the rules; a worse one may overshoot it.
+                if (bySkill[i].score > bySkill[i - 1].score && bySkill[i].kind is not ("Course" or "Mini") && bySkill[i - 1].endReason != "gold-goal")
                     yield return g.Key + ": skill " + bySkill[i].skill + " scored " + bySkill[i].score + " > skill "
                         + bySkill[i - 1].skill + " " + bySkill[i - 1].score;
         }

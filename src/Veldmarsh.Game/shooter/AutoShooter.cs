@@ -178,7 +178,9 @@ public sealed class AutoShooter : IEngineSystem
         float missBy = Vector3.Distance(at, predicted);
         bool settled = missBy < Tolerance(_zone) && velocity.sqrMagnitude < 1e-8f
             ? true
-            : missBy < Tolerance(_zone) * 0.5f;
+            // A moving zone: the aim trails it by part of its step each frame, so it counts as settled within a
+            // wider margin (still well inside the zone).
+            : missBy < Tolerance(_zone) * 1.5f;
         if (settled) _onTargetFrames++;
         else _onTargetFrames = 0;
 
