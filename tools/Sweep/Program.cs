@@ -66,10 +66,12 @@ public static class Program
 
     static List<SweepCase> Cases(Options opts)
     {
-        SweepPlay.PrepareProcess(Path.Combine(Path.GetTempPath(), "veldmarsh-sweep-list-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)));
+        string listDir = Path.Combine(Path.GetTempPath(), "veldmarsh-sweep-list-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        SweepPlay.PrepareProcess(listDir);
         GameManager.InstallGameDataHooks();
         var db = GameDataBase.GetInstance();
         db.LoadData();
+        try { Directory.Delete(listDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         var cases = new List<SweepCase>();
         var stageIndices = db.stageDatas.Keys.OrderBy(i => i).Where(i => opts.stages == null || opts.stages.Contains(i)).ToList();
         var courses = db.singleModeDatas.Keys.OrderBy(i => i).Where(i => opts.courses == null || opts.courses.Contains(i)).ToList();
