@@ -88,7 +88,7 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.Parse(new[] { "--seed", "1", arg }).HelpRequested);
         var help = CommandLine.HelpText();
-        foreach (var spec in CommandLine.Specs) Assert.Contains("--" + spec.Name, help);
+        foreach (var def in CommandLine.Definitions) Assert.Contains("--" + def.Name, help);
         Assert.Contains("--help", help);
     }
 }

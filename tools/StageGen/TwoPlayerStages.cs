@@ -11,9 +11,9 @@ namespace Veldmarsh.Tools.StageGen;
 /// </summary>
 internal static class TwoPlayerStages
 {
-    public sealed record Spec(string prefab, string map, float distance, bool moving);
+    public sealed record PairStage(string prefab, string map, float distance, bool moving);
 
-    public static readonly Spec[] All =
+    public static readonly PairStage[] All =
     {
         new("Stage_Multi_1", "OutDoorStadiumMap", 30f, false),
         new("Stage_Multi_2", "DesertMap", 40f, false),
@@ -21,7 +21,7 @@ internal static class TwoPlayerStages
         new("Stage_Offline_Battle", "OutDoorStadiumMap", 30f, true),
     };
 
-    public static JsonObject Build(Spec s)
+    public static JsonObject Build(PairStage s)
     {
         var theme = Theme.For(s.map);
         var root = Obj(s.prefab, V(0, 0, 0)).Comp("StageControllerBase", ("isCheckNoTarget", false), ("isRandomStage", false));

@@ -7,13 +7,13 @@ namespace Veldmarsh.Desktop.Hosting;
 /// <summary>
 /// Reads the command line into <see cref="LaunchOptions"/>. Options are "--name value" or "--name=value";
 /// a name the host does not know is kept for the game (a bare "--name" as a flag with value "").
-/// Options the game reads can be listed in <see cref="Specs"/> with <see cref="OptionSpec.ForGame"/>.
+/// Options the game reads can be listed in <see cref="Definitions"/> with <see cref="OptionDef.ForGame"/>.
 /// </summary>
 internal static class CommandLine
 {
     public const int ExitBadUsage = 2;
 
-    public static readonly IReadOnlyList<OptionSpec> Specs = new OptionSpec[]
+    public static readonly IReadOnlyList<OptionDef> Definitions = new OptionDef[]
     {
         new("data-dir", "DIR", "folder for the profile and settings (default: " + DataFolders.DescribeDefault() + ")",
             (o, v) => o.DataDir = ParsePath(v, "--data-dir")),
@@ -54,9 +54,9 @@ internal static class CommandLine
             if (name.Length == 0) return CommandLineResult.Fail($"option without a name: '{arg}'");
             if (!seen.Add(name)) return CommandLineResult.Fail($"--{name} is given more than once");
 
-            var spec = Specs.FirstOrDefault(s => s.Name == name);
+            var def = Definitions.FirstOrDefault(s => s.Name == name);
             string value;
-            if (spec == null)
+            if (def == null)
             {
                 // Kept for the game: a following word that is not an option is its value.
                 if (inlineValue != null) value = inlineValue;
@@ -66,18 +66,18 @@ internal static class CommandLine
                 unknown.Add(name);
                 continue;
             }
-            if (spec.TakesValue)
+            if (def.TakesValue)
             {
                 if (inlineValue != null) value = inlineValue;
                 else if (i + 1 < args.Count) value = args[++i];
-                else return CommandLineResult.Fail($"--{name} needs a value: --{name} {spec.ValueName}");
+                else return CommandLineResult.Fail($"--{name} needs a value: --{name} {def.ValueName}");
             }
             else
             {
                 if (inlineValue != null) return CommandLineResult.Fail($"--{name} takes no value");
                 value = "";
             }
-            try { spec.Apply(options, value); }
+            try { def.Apply(options, value); }
             catch (FormatException e) { return CommandLineResult.Fail(e.Message); }
         }
         if (seen.Contains("after") && options.ScreenshotPath == null)
@@ -85,7 +85,7 @@ internal static class CommandLine
         return CommandLineResult.Run(options, unknown, seen);
     }
 
-    // Options the scripted shooter reads from the launch options; their optional values keep them out of Specs.
+    // Options the scripted shooter reads from the launch options; their optional values keep them out of Definitions.
     static readonly (string usage, string help)[] GameOptions =
     {
         ("--autoplay [POINTS]", "the scripted shooter plays, aiming with the wind at the best ring (or POINTS)"),
@@ -109,7 +109,7 @@ internal static class CommandLine
         sb.AppendLine("Usage: Veldmarsh [options]");
         sb.AppendLine();
         sb.AppendLine("Options:");
-        var rows = Specs.Select(s => ("--" + s.Name + (s.TakesValue ? " " + s.ValueName : ""), s.Help))
+        var rows = Definitions.Select(s => ("--" + s.Name + (s.TakesValue ? " " + s.ValueName : ""), s.Help))
             .Append(("--help", "show this help and exit")).ToList();
         int width = rows.Max(r => r.Item1.Length) + 2;
         foreach (var (left, help) in rows) sb.Append("  ").Append(left.PadRight(width)).AppendLine(help);

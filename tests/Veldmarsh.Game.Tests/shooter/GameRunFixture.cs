@@ -58,10 +58,10 @@ public class GameRunFixture : GameSceneFixture
         File.WriteAllText(Path.Combine(dir, name + ".json"), json);
     }
 
-    /// <summary>A ring board; <paramref name="spec"/> is "x,y,z[,weak][,remove][,moving][,points=a/b/c]".</summary>
-    static string Board(int i, string spec)
+    /// <summary>A ring board; <paramref name="layout"/> is "x,y,z[,weak][,remove][,moving][,points=a/b/c]".</summary>
+    static string Board(int i, string layout)
     {
-        var f = spec.Split(',');
+        var f = layout.Split(',');
         float x = float.Parse(f[0], CultureInfo.InvariantCulture), y = float.Parse(f[1], CultureInfo.InvariantCulture),
             z = float.Parse(f[2], CultureInfo.InvariantCulture);
         bool weak = f.Contains("weak"), remove = f.Contains("remove"), moving = f.Contains("moving");
