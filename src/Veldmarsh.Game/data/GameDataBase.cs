@@ -155,8 +155,9 @@ public sealed class GameDataBase : CatalogueSettings
         return level >= top.level;
     }
 
-    /// <summary>Experience earned inside the current level.</summary>
-    public float DisplayExp(int level, int exp) => exp - Threshold(level);
+    /// <summary>Experience earned inside the current level; never below 0, even for a profile whose
+    /// experience is short of its level's threshold.</summary>
+    public float DisplayExp(int level, int exp) => Math.Max(0f, exp - Threshold(level));
 
     /// <summary>Width of the current level in experience (the top level repeats the width of the one below).</summary>
     public float DisplayNextExp(int level)

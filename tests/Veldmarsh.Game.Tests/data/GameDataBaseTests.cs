@@ -137,6 +137,7 @@ public class GameDataBaseTests
         Assert.Equal((29 * 29 - 28 * 28) * 100f, db.DisplayNextExp(29));
         Assert.Equal(300f, db.DisplayNextExp(2));
         Assert.Equal(50f, db.DisplayExp(2, 150));
+        Assert.Equal(0f, db.DisplayExp(2, 40)); // below the level's threshold: shown as none, never negative
     }
 
     [Fact]
