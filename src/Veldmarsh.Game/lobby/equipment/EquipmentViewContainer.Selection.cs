@@ -78,13 +78,13 @@ public sealed partial class EquipmentViewContainer
 
         var autoCheck = Hud.Child(autoRepairButton, "CheckMark");
         Hud.Show(autoCheck, user.isAutoRepair);
+        // A rifle the player does not have has no wear to show or repair: the whole row stays hidden.
+        Hud.Show(rifleRepairGroup, owned && !locked);
         if (!owned || locked)
         {
             ShowBuy(rifle, user, locked);
             Hud.SetButtonEnabled(repairButton, false);
             Hud.SetButtonEnabled(autoRepairButton, false);
-            Hud.SetText(durabilityLabel, "-");
-            Hud.SetColor(durabilityLabel, new Color(0.75f, 0.78f, 0.85f, 1f));
             Hud.SetText(repairPriceLabel, "0");
             return;
         }

@@ -104,6 +104,7 @@ public class EquipmentShopTests : LobbyFixture
     {
         OpenShop(u => { u.level = 5; u.gold = 6000; });
         view.OnSelectedItem(Entry(1));
+        Assert.False(Hud.IsShown(view.rifleRepairGroup)); // a rifle not yet had shows no wear row
         view.OnSelectedItem(Entry(1)); // a second tap on the selected entry opens the purchase
         Assert.Equal(Hud.Format(StringDatabase.GetString("UI_BuyItemDesc"), StringDatabase.GetString("RIFLE_1")), DialogText());
         Dialog().OnConfirm();
@@ -119,6 +120,8 @@ public class EquipmentShopTests : LobbyFixture
         Assert.True(Hud.IsShown(Entry(1).ownedLabel));
         Assert.True(Hud.IsShown(view.useButton));
         Assert.False(Hud.IsShown(view.buyButton));
+        Assert.True(Hud.IsShown(view.rifleRepairGroup));
+        Assert.Equal("100%", Hud.GetText(view.durabilityLabel));
     }
 
     [Fact]
