@@ -224,8 +224,7 @@ public sealed class UserInfo
         if (currentBulletIndex > 0 && currentBulletIndex < bulletCount.Length && bulletCount[currentBulletIndex] > 0)
         {
             bulletCount[currentBulletIndex] -= 1;
-            SaveData();
-            return;
+            changed = true;
         }
         if (changed) SaveData();
     }
