@@ -95,12 +95,15 @@ public sealed partial class MainLobbyController : MonoBehaviour
             OffsetAnchor(topAnchor, -100f);
             OffsetAnchor(bottomAnchor, 100f);
         }
-        else
-        {
-            float w = Math.Max(1, Screen.width);
-            root.fitRule = Screen.height / w > TallScreenRatio ? UIFitRule.FitWidth : UIFitRule.FitHeight;
-        }
+        else FitToShape(root);
         if (tools.isGalaxyfoldable) StartCoroutine(Relayout());
+    }
+
+    /// <summary>Tall screens fit the layout's width, the others its height.</summary>
+    static void FitToShape(UIRoot root)
+    {
+        float w = Math.Max(1, Screen.width);
+        root.fitRule = Screen.height / w > TallScreenRatio ? UIFitRule.FitWidth : UIFitRule.FitHeight;
     }
 
     static void OffsetAnchor(UIWidget? widget, float by)
@@ -117,8 +120,7 @@ public sealed partial class MainLobbyController : MonoBehaviour
         yield return new WaitForSeconds(0.1f);
         var root = GetComponentInParent<UIRoot>() ?? GetComponent<UIRoot>();
         if (root == null) yield break;
-        float w = Math.Max(1, Screen.width);
-        root.fitRule = Screen.height / w > TallScreenRatio ? UIFitRule.FitWidth : UIFitRule.FitHeight;
+        FitToShape(root);
         foreach (var widget in root.GetComponentsInChildren<UIWidget>()) widget.UpdateAnchors();
     }
 
