@@ -23,6 +23,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<DrawItem> _items = new();
     readonly List<Component> _drawables = new();
     readonly List<Vector3> _points = new();
+    World? _collectedFrom;
+    bool _hasOverlay;
 
     static readonly DepthStencilState OverlayDepth = new()
     {
@@ -42,17 +44,27 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Queue from which things are drawn after the UI (effects that must cover it).</summary>
     public const int OverlayQueue = 4000;
 
-    public void Render(World world, int width, int height) => Pass(world, width, height, overlay: false);
+    /// <summary>Draws the 3D views and keeps the frame's drawables for <see cref="RenderOverlay"/>.</summary>
+    public void Render(World world, int width, int height)
+    {
+        Collect(world);
+        Pass(world, width, height, overlay: false);
+    }
 
     /// <summary>Draws what sits in the overlay queue, over the UI, with each camera's view and no clearing.</summary>
-    public void RenderOverlay(World world, int width, int height) => Pass(world, width, height, overlay: true);
+    public void RenderOverlay(World world, int width, int height)
+    {
+        // The UI pass in between changes nothing in the world, so the drawables gathered for the 3D pass
+        // serve again; they are gathered afresh only when the 3D pass did not get that far.
+        if (_collectedFrom != world) Collect(world);
+        if (_hasOverlay) Pass(world, width, height, overlay: true);
+        _drawables.Clear();
+        _collectedFrom = null;
+    }
 
     void Pass(World world, int width, int height, bool overlay)
     {
-        _lighting.Gather(world);
-        CollectDrawables(world);
-        if (overlay && !_drawables.Any(c => c is Renderer r && (r.sharedMaterial?.renderQueue ?? 0) >= OverlayQueue)) { _drawables.Clear(); return; }
-        foreach (var camera in Camera.InWorld(world).ToArray())
+        foreach (var camera in Camera.InWorld(world))
         {
             var viewport = ViewportOf(camera, width, height);
             if (viewport.Width <= 0 || viewport.Height <= 0) continue;
@@ -62,7 +74,6 @@ internal sealed class SceneRenderer : IDisposable
             var view = new CameraView(camera, viewport);
             DrawScene(view, overlay);
         }
-        _drawables.Clear();
     }
 
     /// <summary>The camera's normalised rect in target pixels; engine rects start at the bottom, viewports at the top.</summary>
@@ -93,11 +104,20 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    void CollectDrawables(World world)
+    /// <summary>Gathers the scene's lights and every live renderer and particle system, once a frame.</summary>
+    void Collect(World world)
     {
+        _collectedFrom = null;
         _drawables.Clear();
+        _hasOverlay = false;
+        _lighting.Gather(world);
         foreach (var c in world.LiveComponents)
-            if (c is Renderer or ParticleSystem && !c.IsDestroyed && c.isActiveAndEnabled) _drawables.Add(c);
+        {
+            if (c is not (Renderer or ParticleSystem) || c.IsDestroyed || !c.isActiveAndEnabled) continue;
+            _drawables.Add(c);
+            if (c is Renderer r && (r.sharedMaterial?.renderQueue ?? 0) >= OverlayQueue) _hasOverlay = true;
+        }
+        _collectedFrom = world;
     }
 
     void DrawScene(in CameraView view, bool overlay)
@@ -112,17 +132,21 @@ internal sealed class SceneRenderer : IDisposable
                 case MeshRenderer mr:
                     var m = mr.sharedMaterial;
                     if (m == null) continue;
-                    _items.Add(new DrawItem(mr, m.renderQueue, mr.sortingOrder, depth, m.transparent || m.renderQueue >= 2500));
+                    Add(new DrawItem(mr, m.renderQueue, mr.sortingOrder, depth, m.transparent || m.renderQueue >= 2500));
                     break;
                 case Renderer r:
-                    _items.Add(new DrawItem(r, Math.Max(r.sharedMaterial?.renderQueue ?? 0, Material.TransparentQueue), r.sortingOrder, depth, true));
+                    Add(new DrawItem(r, Math.Max(r.sharedMaterial?.renderQueue ?? 0, Material.TransparentQueue), r.sortingOrder, depth, true));
                     break;
                 case ParticleSystem ps when ps.particleCount > 0:
-                    _items.Add(new DrawItem(ps, Material.TransparentQueue, 0, depth, true));
+                    Add(new DrawItem(ps, Material.TransparentQueue, 0, depth, true));
                     break;
             }
         }
-        _items.RemoveAll(i => (i.Queue >= OverlayQueue) != overlay);
+        // Each pass draws only its own side of the overlay queue.
+        void Add(in DrawItem item)
+        {
+            if ((item.Queue >= OverlayQueue) == overlay) _items.Add(item);
+        }
         if (_items.Count == 0) return;
         _items.Sort(static (a, b) =>
         {
