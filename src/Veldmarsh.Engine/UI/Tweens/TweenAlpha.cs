@@ -30,7 +30,7 @@ public sealed class TweenAlpha : UITweener
         var t = Begin<TweenAlpha>(go, duration);
         t.from = t.value;
         t.to = alpha;
-        if (duration <= 0f) { t.Sample(1f, true); t.enabled = false; }
+        if (duration <= 0f) t.Finish(apply: true);
         return t;
     }
 }

@@ -21,7 +21,7 @@ public sealed class TweenColor : UITweener
         var t = Begin<TweenColor>(go, duration);
         t.from = t.value;
         t.to = color;
-        if (duration <= 0f) { t.Sample(1f, true); t.enabled = false; }
+        if (duration <= 0f) t.Finish(apply: true);
         return t;
     }
 }

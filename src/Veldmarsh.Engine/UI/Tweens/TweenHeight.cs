@@ -19,7 +19,7 @@ public sealed class TweenHeight : UITweener
         var t = Begin<TweenHeight>(go, duration);
         t.from = t.value;
         t.to = height;
-        if (duration <= 0f) { t.Sample(1f, true); t.enabled = false; }
+        if (duration <= 0f) t.Finish(apply: true);
         return t;
     }
 }

@@ -15,7 +15,7 @@ public sealed class TweenRotation : UITweener
         var t = Begin<TweenRotation>(go, duration);
         t.from = t.value.eulerAngles;
         t.to = euler;
-        if (duration <= 0f) { t.Sample(1f, true); t.enabled = false; }
+        if (duration <= 0f) t.Finish(apply: true);
         return t;
     }
 }

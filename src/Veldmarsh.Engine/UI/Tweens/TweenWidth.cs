@@ -19,7 +19,7 @@ public sealed class TweenWidth : UITweener
         var t = Begin<TweenWidth>(go, duration);
         t.from = t.value;
         t.to = width;
-        if (duration <= 0f) { t.Sample(1f, true); t.enabled = false; }
+        if (duration <= 0f) t.Finish(apply: true);
         return t;
     }
 }
