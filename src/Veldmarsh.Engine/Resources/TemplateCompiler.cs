@@ -151,7 +151,7 @@ internal sealed class TemplateCompiler
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n is >= 0 and <= 31) return n;
         if (v.ValueKind == JsonValueKind.String)
         {
-            int l = TemplateLayers.NameToLayer(v.GetString()!);
+            int l = LayerMask.NameToLayer(v.GetString());
             if (l >= 0) return l;
             throw Fail(jsonPath, $"key 'layer': unknown layer \"{v.GetString()}\"");
         }
