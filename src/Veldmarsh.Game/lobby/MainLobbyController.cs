@@ -11,8 +11,6 @@ namespace Veldmarsh.Game;
 /// </summary>
 public sealed partial class MainLobbyController : MonoBehaviour
 {
-    public const float TallScreenRatio = 1.7888889f;
-
     public static MainLobbyController? instance;
 
     /// <summary>The clock the free-gold countdown reads (UTC); tests set their own.</summary>
@@ -99,12 +97,9 @@ public sealed partial class MainLobbyController : MonoBehaviour
         if (tools.isGalaxyfoldable) StartCoroutine(Relayout());
     }
 
-    /// <summary>Tall screens fit the layout's width, the others its height.</summary>
-    static void FitToShape(UIRoot root)
-    {
-        float w = Math.Max(1, Screen.width);
-        root.fitRule = Screen.height / w > TallScreenRatio ? UIFitRule.FitWidth : UIFitRule.FitHeight;
-    }
+    /// <summary>Tall screens fit the layout's width, the others its height (the boot's re-fit rule).</summary>
+    static void FitToShape(UIRoot root) =>
+        root.fitRule = IntroLayout.FitsWidthOnRefit(Screen.width, Screen.height) ? UIFitRule.FitWidth : UIFitRule.FitHeight;
 
     static void OffsetAnchor(UIWidget? widget, float by)
     {
