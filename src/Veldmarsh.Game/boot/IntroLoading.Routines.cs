@@ -58,11 +58,8 @@ public sealed partial class IntroLoading
             Show(applyTextDialog, true);
             Show(topSelected, isTopEnable);
             Show(bottomSelected, isBottomEnable);
-            while (!Prefs.GetBoolean(PrefsKeys.ApplyPrivate, false))
-            {
-                if (isTopEnable && isBottomEnable) Prefs.SetBoolean(PrefsKeys.ApplyPrivate, true);
-                else yield return null;
-            }
+            while (!(isTopEnable && isBottomEnable)) yield return null;
+            Prefs.SetBoolean(PrefsKeys.ApplyPrivate, true); // stored once, when both boxes are ticked
         }
         Show(applyTextDialog, false);
         OnCheckGDPR();
@@ -98,9 +95,10 @@ public sealed partial class IntroLoading
     IEnumerator LoadingTextAnimation()
     {
         float t = 0f;
+        string text = LocalStringDatabase.GetString("Intro_Loading1");
         while (true)
         {
-            if (loadingLabel != null) loadingLabel.text = LoadingDots.Text(LocalStringDatabase.GetString("Intro_Loading1"), t);
+            if (loadingLabel != null) loadingLabel.text = LoadingDots.Text(text, t);
             t += LoadingDots.ClockSpeed * Time.deltaTime;
             yield return null;
         }
