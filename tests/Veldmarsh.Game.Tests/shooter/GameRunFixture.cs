@@ -65,8 +65,8 @@ public class GameRunFixture : GameSceneFixture
         float x = float.Parse(f[0], CultureInfo.InvariantCulture), y = float.Parse(f[1], CultureInfo.InvariantCulture),
             z = float.Parse(f[2], CultureInfo.InvariantCulture);
         bool weak = f.Contains("weak"), remove = f.Contains("remove"), moving = f.Contains("moving");
-        var pointsSpec = f.FirstOrDefault(s => s.StartsWith("points=", StringComparison.Ordinal));
-        var points = pointsSpec != null ? pointsSpec[7..].Split('/') : new[] { "10", "9", "8" };
+        var pointsField = f.FirstOrDefault(s => s.StartsWith("points=", StringComparison.Ordinal));
+        var points = pointsField != null ? pointsField[7..].Split('/') : new[] { "10", "9", "8" };
         var rings = string.Join(",", points.Select((p, k) =>
             "{\"name\":\"" + p + "\",\"tag\":\"ScoreHitPoint\",\"components\":[{\"type\":\"DiscCollider\",\"radius\":" + (0.06f * (k + 1)).ToString(CultureInfo.InvariantCulture) + "}]}"));
         string path = moving
