@@ -19,6 +19,7 @@ public sealed class AutoShooter : IEngineSystem
     float _onTargetFrames;
     Collider? _zone;
     Vector3 _zoneLocalPoint;
+    float _leadFrames;
     Vector3 _lastZoneWorld;
     bool _hasLastZoneWorld;
     float _holdTime;
@@ -140,11 +141,8 @@ public sealed class AutoShooter : IEngineSystem
         _phase = Phase.Idle;
     }
 
-    Transform? _view;
-
     void Aim(PlayerManager p, float dt)
     {
-        _view = p.transform;
         var origin = p.shootPosition ?? p.transform;
         Vector3 wind = BulletFlight.BulletWind(ShooterMatch.WindVector, p.userInfo?.GetDecreaseWindPower() ?? Common.mainUserInfo?.GetDecreaseWindPower() ?? 0f);
         if (!allowsForWind) wind = Vector3.zero;
@@ -153,7 +151,7 @@ public sealed class AutoShooter : IEngineSystem
         if (_zone == null || !Component.IsAlive(_zone) || !_zone.isActiveAndEnabled)
         {
             _zone = null;
-            if (!ChooseZone(origin, wind, slow))
+            if (!ChooseZone(p, origin, wind, slow))
             {
                 // Nothing in reach now (a board may be moving out of the aim's limits): wait, up to the aim time.
                 _input.MovePointer(p.touchStartPoz.x, p.touchStartPoz.y);
@@ -167,12 +165,11 @@ public sealed class AutoShooter : IEngineSystem
         Vector3 velocity = _hasLastZoneWorld && dt > 0f ? (zoneWorld - _lastZoneWorld) / dt : Vector3.zero;
         _lastZoneWorld = zoneWorld;
         _hasLastZoneWorld = true;
-        Vector3 predicted = zoneWorld + velocity * (_lastDt * LeadFrames(p, _zone));
+        Vector3 predicted = zoneWorld + velocity * (_lastDt * _leadFrames);
 
         Vector3 wanted = AimSolver.DirectionThrough(origin.position, predicted, wind, slow);
-        Vector3 local = Quaternion.Inverse(p.transform.rotation) * wanted;
-        float yawErr = MathF.Atan2(local.x, local.z) * Mathf.Rad2Deg;
-        float pitchErr = MathF.Atan2(local.y, MathF.Sqrt(local.x * local.x + local.z * local.z)) * Mathf.Rad2Deg;
+        var toLocal = Quaternion.Inverse(p.transform.rotation);
+        var (yawErr, pitchErr) = YawPitch(toLocal * wanted);
 
         Vector3 at = AimSolver.PathAtDepth(origin.position, origin.forward, wind, predicted, slow);
         float missBy = Vector3.Distance(at, predicted);
@@ -184,25 +181,46 @@ public sealed class AutoShooter : IEngineSystem
         if (settled) _onTargetFrames++;
         else _onTargetFrames = 0;
 
-        if (_onTargetFrames >= 2 || _holdTime > maxAimSeconds)
+        if (_holdTime > maxAimSeconds)
         {
             Fire(p, origin, wind, slow);
             return;
         }
+        if (_onTargetFrames >= 2)
+        {
+            // Settled, but something may have come up in the line of fire since the zone was chosen (a board
+            // springs up in front of it): fire only if the shot still reaches the zone, else choose again.
+            var shot = AimSolver.Simulate(origin.position, origin.forward, wind, slow);
+            if (Reaches(shot, _zone))
+            {
+                Fire(p, origin, shot);
+                return;
+            }
+            _zone = null;
+            _onTargetFrames = 0;
+        }
 
-        // Turn rates that close the error within one frame, as finger offsets from the press point.
+        // Turn rates that close most of the error within one frame, plus the turn that keeps up with a moving
+        // zone over the next frame (without it the aim trails a mover by more than its step and never settles).
         float step = _lastDt > 0f ? _lastDt : 1f / 60f;
+        var (yawNow, pitchNow) = YawPitch(toLocal * (predicted - origin.position));
+        var (yawNext, pitchNext) = YawPitch(toLocal * (predicted + velocity * step - origin.position));
         float sensitivity = p.AimSensitivity;
         float perPixelX = step * sensitivity / Screen.width * 0.5f * 15f;
         float perPixelY = step * sensitivity / Screen.height * 0.5f * 15f;
         const float gain = 0.8f;
-        float dx = perPixelX > 0f ? yawErr * gain / perPixelX : 0f;
-        float dy = perPixelY > 0f ? pitchErr * gain / perPixelY : 0f;
+        float dx = perPixelX > 0f ? (yawErr * gain + yawNext - yawNow) / perPixelX : 0f;
+        float dy = perPixelY > 0f ? (pitchErr * gain + pitchNext - pitchNow) / perPixelY : 0f;
         var press = p.touchStartPoz;
         float x = Mathf.Clamp(press.x + dx, 0f, Screen.width);
         float y = Mathf.Clamp(press.y + dy, 0f, Screen.height);
         _input.MovePointer(x, y);
     }
+
+    /// <summary>Yaw and pitch in degrees of a direction in the shooter's own space.</summary>
+    static (float yaw, float pitch) YawPitch(Vector3 local) =>
+        (MathF.Atan2(local.x, local.z) * Mathf.Rad2Deg,
+         MathF.Atan2(local.y, MathF.Sqrt(local.x * local.x + local.z * local.z)) * Mathf.Rad2Deg);
 
     /// <summary>
     /// Frames a moving zone still moves before the shot freezes it: the release is read in the next frame's
@@ -233,9 +251,15 @@ public sealed class AutoShooter : IEngineSystem
         return 0.01f;
     }
 
-    void Fire(PlayerManager p, Transform origin, Vector3 wind, bool slow)
+    static bool Reaches(AimSolver.SimulatedShot shot, Collider zone) =>
+        shot.zone == zone.gameObject || shot.passedWeak.Contains(zone.gameObject);
+
+    void Fire(PlayerManager p, Transform origin, Vector3 wind, bool slow) =>
+        Fire(p, origin, AimSolver.Simulate(origin.position, origin.forward, wind, slow));
+
+    void Fire(PlayerManager p, Transform origin, AimSolver.SimulatedShot shot)
     {
-        lastPrediction = AimSolver.Simulate(origin.position, origin.forward, wind, slow);
+        lastPrediction = shot;
         Debug.Log("[AutoShooter] shot at '" + (_zone != null ? _zone.gameObject.name : "-") + "' of "
             + (_zone != null ? _zone.transform.root.name + "/" + (_zone.transform.parent?.parent?.name ?? "") : "nothing")
             + ", expected '" + (lastPrediction.zone?.name ?? "nothing") + "' (" + lastPrediction.score + ")"
@@ -247,7 +271,7 @@ public sealed class AutoShooter : IEngineSystem
     }
 
     /// <summary>Picks the zone and the point on it to aim at: the asked points (or the best in reach), nearest to the aim first.</summary>
-    bool ChooseZone(Transform origin, Vector3 wind, bool slow)
+    bool ChooseZone(PlayerManager p, Transform origin, Vector3 wind, bool slow)
     {
         var candidates = new List<(Collider zone, int value, float angle)>();
         foreach (var c in GameObject.FindObjectsOfType<Collider>())
@@ -276,11 +300,11 @@ public sealed class AutoShooter : IEngineSystem
             {
                 Vector3 point = zone.transform.TransformPoint(local);
                 Vector3 dir = AimSolver.DirectionThrough(origin.position, point, wind, slow);
-                if (!WithinAimLimits(_view!, dir)) break;
-                var shot = AimSolver.Simulate(origin.position, dir, wind, slow);
-                if (shot.zone != zone.gameObject && !shot.passedWeak.Contains(zone.gameObject)) continue;
+                if (!WithinAimLimits(p.transform, dir)) break;
+                if (!Reaches(AimSolver.Simulate(origin.position, dir, wind, slow), zone)) continue;
                 _zone = zone;
                 _zoneLocalPoint = local;
+                _leadFrames = LeadFrames(p, zone);
                 return true;
             }
         }
@@ -289,7 +313,7 @@ public sealed class AutoShooter : IEngineSystem
             // Nothing of the asked value can be reached: take the best zone in reach instead.
             int? asked = targetPoints;
             targetPoints = null;
-            bool found = ChooseZone(origin, wind, slow);
+            bool found = ChooseZone(p, origin, wind, slow);
             targetPoints = asked;
             return found;
         }
