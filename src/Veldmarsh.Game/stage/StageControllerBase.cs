@@ -91,8 +91,9 @@ public class StageControllerBase : MonoBehaviour
 
     void SpawnRandomTarget()
     {
-        int boards = gameObject.GetComponentsInChildren<IStageTargetBoard>(false).Length;
-        if (boards >= randomMaxCount || !(lastApearTime < Time.time)) return;
+        // Boards are counted only when one is due (the count walks the whole stage).
+        if (!(lastApearTime < Time.time)) return;
+        if (gameObject.GetComponentsInChildren<IStageTargetBoard>(false).Length >= randomMaxCount) return;
         float x = Random.Range(-randomWidth / 2f, randomWidth / 2f);
         float z = Random.Range(minDist, maxDist);
         if (randomTargetResource != null)
@@ -141,7 +142,7 @@ public class StageControllerBase : MonoBehaviour
     }
 
     /// <summary>True while any target container below the stage object is active.</summary>
-    public bool HasActiveTargetContainer() => gameObject.GetComponentsInChildren<IStageTargetContainer>(false).Length > 0;
+    public bool HasActiveTargetContainer() => gameObject.GetComponentInChildren<IStageTargetContainer>(false) != null;
 
     public void ResetTargetBoardMovePosition() => ResetTargetBoardMovePosition(transform);
 
