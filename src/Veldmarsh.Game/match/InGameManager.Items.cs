@@ -69,7 +69,7 @@ public partial class InGameManager
         foreach (var c in stageObject.transform.Children)
         {
             string n = c.gameObject.name;
-            if (!n.Contains("MeterSign") && !n.Contains("MeterSign (1)")) list.Add(c);
+            if (!n.Contains("MeterSign")) list.Add(c);
         }
         return list;
     }

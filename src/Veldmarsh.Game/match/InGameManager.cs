@@ -593,7 +593,7 @@ public partial class InGameManager : MonoBehaviour
         bool cash = Random.Range(0f, 100f) < Common.apearCashTargetPer;
         float x = Random.Range(-3f, 3f);
         float z = Random.Range(20f, 30f);
-        var wall = stageObject.transform.Find("MeterSign/End Wall") ?? stageObject.transform.Find("MeterSign (1)/End Wall");
+        var wall = MeterSignGroup()?.Find("End Wall");
         if (wall != null)
         {
             float limit = wall.position.z - wall.lossyScale.z / 2f;
