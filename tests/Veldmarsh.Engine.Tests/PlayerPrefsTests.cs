@@ -104,6 +104,22 @@ public class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatCouldNotBeOpenedIsMovedAsideBeforeTheFirstSaveInsteadOfWrittenOver()
+    {
+        File.WriteAllText(File1, "{\"ints\": {\"kept\": 7}}");
+        using (new FileStream(File1, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            PlayerPrefs.Open(File1);
+        Assert.False(PlayerPrefs.HasKey("kept"));
+
+        PlayerPrefs.SetInt("fresh", 1);
+        PlayerPrefs.Save();
+        Assert.Equal("{\"ints\": {\"kept\": 7}}", File.ReadAllText(File1 + ".unread-20261223-030405"));
+        PlayerPrefs.Close();
+        PlayerPrefs.Open(File1);
+        Assert.Equal((1, false), (PlayerPrefs.GetInt("fresh"), PlayerPrefs.HasKey("kept")));
+    }
+
+    [Fact]
     public void SecondCorruptFileInTheSameSecondGetsItsOwnName()
     {
         File.WriteAllText(File1, "{");

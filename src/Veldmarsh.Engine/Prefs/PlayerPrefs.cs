@@ -8,8 +8,10 @@ namespace Veldmarsh.Engine;
 /// Backed by one JSON file (<see cref="Open"/>; by default "prefs.json" in the user data folder).
 /// <see cref="Save"/> writes a temporary file and then replaces the old one in a single step, so a
 /// crash never leaves half a file. A file that cannot be read is moved aside as
-/// "&lt;file&gt;.corrupt-&lt;timestamp&gt;" and the store starts empty. Reading a key stored as another
-/// type gives the default.
+/// "&lt;file&gt;.corrupt-&lt;timestamp&gt;" and the store starts empty. A file that is there but cannot be
+/// opened (locked, no permission) is never written over: the first save moves it aside as
+/// "&lt;file&gt;.unread-&lt;timestamp&gt;", and keeps the settings in memory if even that fails. Reading a key
+/// stored as another type gives the default.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -25,6 +27,8 @@ public static class PlayerPrefs
     static PrefsDocument _doc = new();
     static string? _path;
     static bool _dirty;
+    // The file exists but could not be opened when it was loaded; its settings are not in memory.
+    static bool _unread;
 
     /// <summary>The clock used to name moved-aside corrupt files; replaceable in tests.</summary>
     public static Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
@@ -94,6 +98,11 @@ public static class PlayerPrefs
         {
             if (_path == null || !_dirty) return;
             string path = _path;
+            if (_unread && File.Exists(path))
+            {
+                if (!MoveAside(path, "unread", "could not be read earlier", "saving the current settings in its place")) return;
+            }
+            _unread = false;
             string temp = path + ".tmp";
             try
             {
@@ -122,7 +131,7 @@ public static class PlayerPrefs
     /// </summary>
     public static void Close()
     {
-        lock (_gate) { _doc = new PrefsDocument(); _path = null; _dirty = false; }
+        lock (_gate) { _doc = new PrefsDocument(); _path = null; _dirty = false; _unread = false; }
     }
 
     /// <summary>Closes the store if its file lies inside <paramref name="folder"/>.</summary>
@@ -162,6 +171,7 @@ public static class PlayerPrefs
         _path = path;
         _doc = new PrefsDocument();
         _dirty = false;
+        _unread = false;
         if (!File.Exists(path)) return;
         try
         {
@@ -173,27 +183,31 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
-            MoveAside(path, e.Message);
+            MoveAside(path, "corrupt", $"was unreadable ({e.Message})", "started with empty settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"PlayerPrefs: could not read '{path}': {e.Message}. Starting with empty settings.");
+            _unread = true;
+            Debug.LogError($"PlayerPrefs: could not read '{path}': {e.Message}. Starting with empty settings; the file is kept.");
         }
     }
 
-    static void MoveAside(string path, string reason)
+    /// <summary>Renames the file to "&lt;file&gt;.&lt;label&gt;-&lt;timestamp&gt;"; false (and a log line) when it cannot.</summary>
+    static bool MoveAside(string path, string label, string why, string then)
     {
         string stamp = Clock().ToUniversalTime().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        string target = $"{path}.{label}-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{path}.{label}-{stamp}-{n}";
         try
         {
             File.Move(path, target);
-            Debug.LogError($"PlayerPrefs: '{path}' was unreadable ({reason}); moved it to '{target}' and started with empty settings.");
+            Debug.LogError($"PlayerPrefs: '{path}' {why}; moved it to '{target}' and {then}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"PlayerPrefs: '{path}' was unreadable ({reason}) and could not be moved aside: {e.Message}. Starting with empty settings.");
+            Debug.LogError($"PlayerPrefs: '{path}' {why} and could not be moved aside: {e.Message}.");
+            return false;
         }
     }
 
