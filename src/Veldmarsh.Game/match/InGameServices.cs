@@ -3,9 +3,9 @@ using Veldmarsh.Engine;
 namespace Veldmarsh.Game;
 
 /// <summary>
-/// The services a match uses: sound through the sound manager; until the social, unlock and cloud
-/// managers are wired in, it behaves as a signed-out device: nothing is reported, no menu opens and a
-/// cloud save is never attempted.
+/// The services a match uses: sound through the sound manager, web pages in the system's browser; until
+/// the social, unlock and cloud managers are wired in, it behaves as a signed-out device: nothing is
+/// reported, no menu opens and a cloud save is never attempted.
 /// </summary>
 public sealed class InGameServices : IInGameServices
 {
@@ -21,5 +21,5 @@ public sealed class InGameServices : IInGameServices
     public bool CheckOpenItem() => false;
     public bool IsSignedIn => false;
     public void CloudSave(Action<string> done) => done("");
-    public void OpenURL(string url) => Debug.Log("OpenURL : " + url);
+    public void OpenURL(string url) => PlatformToolsManager.Instance.OpenURL(url);
 }
