@@ -60,16 +60,18 @@ public sealed class RoutineScheduler
     /// <summary>Resumes routines waiting for a physics step; called once after every step.</summary>
     public void RunFixedStep()
     {
-        foreach (var co in Snapshot())
+        var phase = BeginPhase();
+        foreach (var co in phase)
             if (Alive(co) && co.wait == Coroutine.WaitKind.FixedStep && _completedSteps >= co.startStep) Step(co);
         _completedSteps++;
-        Sweep();
+        EndPhase(phase);
     }
 
     /// <summary>Resumes routines waiting for a frame, seconds, a condition, another routine or an operation; runs due invokes.</summary>
     public void RunFrame()
     {
-        foreach (var co in Snapshot())
+        var phase = BeginPhase();
+        foreach (var co in phase)
         {
             if (!Alive(co)) continue;
             if (co.startFrame >= _frame && co.wait is Coroutine.WaitKind.NextFrame or Coroutine.WaitKind.Seconds or Coroutine.WaitKind.RealSeconds) continue;
@@ -90,20 +92,37 @@ public sealed class RoutineScheduler
             if (resume) Step(co);
         }
         RunInvokes();
-        Sweep();
+        EndPhase(phase);
     }
 
     /// <summary>Resumes routines waiting for the end of the frame.</summary>
     public void RunEndOfFrame()
     {
-        foreach (var co in Snapshot())
+        var phase = BeginPhase();
+        foreach (var co in phase)
             if (Alive(co) && co.wait == Coroutine.WaitKind.EndOfFrame) Step(co);
-        Sweep();
+        EndPhase(phase);
     }
 
-    Coroutine[] Snapshot() => _routines.ToArray();
+    // A phase walks a copy of the routines it began with (those started during it wait for the next one);
+    // the copy is reused, so the frame and every physics step cost no allocation. A phase run from inside
+    // another (a routine stepping the host) gets a copy of its own.
+    readonly List<Coroutine> _phaseBuffer = new();
+    int _phaseDepth;
 
-    void Sweep() => _routines.RemoveAll(r => r.isFinished);
+    List<Coroutine> BeginPhase()
+    {
+        var copy = _phaseDepth++ == 0 ? _phaseBuffer : new List<Coroutine>(_routines.Count);
+        copy.AddRange(_routines);
+        return copy;
+    }
+
+    void EndPhase(List<Coroutine> copy)
+    {
+        copy.Clear();
+        _phaseDepth--;
+        _routines.RemoveAll(static r => r.isFinished);
+    }
 
     static bool Alive(Coroutine co)
     {
