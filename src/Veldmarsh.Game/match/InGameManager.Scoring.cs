@@ -87,7 +87,10 @@ public partial class InGameManager
     /// <summary>Whether a shot counts for the local player's first-time achievements.</summary>
     bool ShotCountsForThisPlayer() => IsSinglePlayer || PlayMode == GamePlayMode.OfflineBattle || isMyTurnOnline();
 
-    /// <summary>A struck bonus box pays straight into the profile (saved with the next save).</summary>
+    /// <summary>
+    /// A struck bonus box pays straight into the profile, saved at once: a stage that is then lost or left
+    /// saves nothing else, and the box's gold or cash must not go with it.
+    /// </summary>
     void PayBonusBox(int amount, bool isCash)
     {
         var popup = ShowPopup("Prefabs/UI/BonusPopup");
@@ -100,6 +103,7 @@ public partial class InGameManager
         }
         if (isCash) User.cash += amount;
         else User.gold += amount;
+        User.SaveData();
     }
 
     void ShowScorePopup(int addScore, bool afterBonusHit)

@@ -306,6 +306,8 @@ public class InGameManagerTests : MatchFixture
         var cashBox = new GameObject("3") { layer = LayerMask.NameToLayer("BonusCash") };
         ShootAndSettle(0, bonus: 3, struck: cashBox);
         Assert.Equal(4, Common.mainUserInfo.cash);
+        // Paid into the stored profile at once: a stage lost or left afterwards saves nothing else.
+        Assert.Equal((60, 4), (StoredProfile()!.gold, StoredProfile()!.cash));
     }
 
     [Fact]
