@@ -36,6 +36,32 @@ public class UiRenderTests
     }
 
     [Fact]
+    public void AnOlderRootsDeepPanelDrawsAboveANewerRootsUi()
+    {
+        using var pics = new TempPictures();
+        SolidPicture(pics, "Graphics/UI/overlay", 230, 30, 30);
+        SolidPicture(pics, "Graphics/UI/lobby", 30, 30, 230);
+        var frame = DesktopHost.RunOffscreen(_ =>
+        {
+            Camera();
+            var overlayRoot = Root();
+            var panel = new GameObject("LoadingPanel");
+            panel.transform.SetParent(overlayRoot.transform, false);
+            panel.AddComponent<UIPanel>().depth = 100;
+            var spinner = new GameObject("Spinner");
+            spinner.transform.SetParent(panel.transform, false);
+            var sprite = spinner.AddComponent<UISprite>();
+            sprite.width = 200; sprite.height = 200;
+            sprite.spriteName = "Graphics/UI/overlay";
+
+            Widget<UISprite>(Root(), "LobbyBack", Vector2.zero, 720, 1280).spriteName = "Graphics/UI/lobby";
+        }, 0.05f, W, H).Keep("ui-roots-by-depth");
+
+        Assert.Equal(((byte)230, (byte)30, (byte)30), frame.PixelAt(W / 2, H / 2));
+        Assert.Equal(((byte)30, (byte)30, (byte)230), frame.PixelAt(10, 10));
+    }
+
+    [Fact]
     public void ACubeASpriteAndALabelAllShow()
     {
         using var pics = new TempPictures();

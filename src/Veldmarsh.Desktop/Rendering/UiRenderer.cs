@@ -5,9 +5,9 @@ using XVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Veldmarsh.Desktop.Rendering;
 
 /// <summary>
-/// The UI part of a frame, over the 3D views: every enabled UI root of the world, oldest first, drawn from
-/// its draw list (the UI model decides order, layout, alignment and clipping) and scaled from the virtual
-/// resolution to the target by the root's fit rule. Clip rectangles become scissor rectangles.
+/// The UI part of a frame, over the 3D views: every enabled UI root of the world, drawn from one draw list
+/// (the UI model decides order, layout, alignment and clipping) and scaled from the virtual resolution to
+/// the target by each item's root and its fit rule. Clip rectangles become scissor rectangles.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -23,18 +23,18 @@ internal sealed class UiRenderer : IDisposable
 
     public void Render(World world, int width, int height)
     {
-        foreach (var root in UIRoot.list.ToArray())
+        // One draw order across the roots, so a panel of a root kept across scenes (a loading overlay)
+        // still lies above the newer scene's UI when its depth says so; each item keeps its root's scale.
+        UIRoot? mapped = null;
+        var map = default(UiSpaceMapper);
+        _batch.Begin(width, height);
+        foreach (var item in UIDrawList.BuildAll(world))
         {
-            if (root.IsDestroyed || !root.isActiveAndEnabled || root.gameObject.World != world) continue;
-            var map = new UiSpaceMapper(root, width, height);
-            _batch.Begin(width, height);
-            foreach (var item in UIDrawList.Build(root))
-            {
-                try { Draw(item, map); }
-                catch (Exception e) when (e is not OutOfMemoryException) { RenderFaults.Report($"{item.kind} {item.widget.name}", e); }
-            }
-            _batch.Flush();
+            if (!ReferenceEquals(item.root, mapped)) { mapped = item.root; map = new UiSpaceMapper(mapped, width, height); }
+            try { Draw(item, map); }
+            catch (Exception e) when (e is not OutOfMemoryException) { RenderFaults.Report($"{item.kind} {item.widget.name}", e); }
         }
+        _batch.Flush();
     }
 
     void Draw(UIDrawItem item, in UiSpaceMapper map)
