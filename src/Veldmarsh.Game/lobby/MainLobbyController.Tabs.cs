@@ -32,26 +32,15 @@ public sealed partial class MainLobbyController
         Hud.Show(Hud.Child(button, "ICONGroup"), true);
         Hud.Show(currentViewTab, false);
 
-        switch (type)
+        currentViewTab = type switch
         {
-            case SelectedLobbyType.Stage:
-                currentViewTab = stageViewTab;
-                Hud.Show(currentViewTab, true);
-                stageViewContainer?.ResetViewContainer();
-                break;
-            case SelectedLobbyType.TimeRace:
-                currentViewTab = timeRaceViewTab;
-                Hud.Show(currentViewTab, true);
-                break;
-            case SelectedLobbyType.Multi:
-                currentViewTab = multiViewTab;
-                Hud.Show(currentViewTab, true);
-                break;
-            case SelectedLobbyType.Equipment:
-                currentViewTab = equipmentViewTab;
-                Hud.Show(currentViewTab, true);
-                break;
-        }
+            SelectedLobbyType.Stage => stageViewTab,
+            SelectedLobbyType.TimeRace => timeRaceViewTab,
+            SelectedLobbyType.Multi => multiViewTab,
+            _ => equipmentViewTab,
+        };
+        Hud.Show(currentViewTab, true);
+        if (type == SelectedLobbyType.Stage) stageViewContainer?.ResetViewContainer();
 
         if (Hud.IsShown(currentViewTab))
             UITweener.PlayGroup(currentViewTab!, -1, forward: true, includeChildren: false, resetFirst: true);
@@ -76,7 +65,7 @@ public sealed partial class MainLobbyController
 
     public void OnCloseSetting() => Hud.Show(settingViewTab, false);
 
-    /// <summary>The gold or dia button: opens the currency shop on the page named by the button.</summary>
+    /// <summary>The gold or dia button: opens the currency shop (one page serves both currencies for now).</summary>
     public void OnChargeButton(GameObject? button)
     {
         Hud.Show(chargeShopView, true);
