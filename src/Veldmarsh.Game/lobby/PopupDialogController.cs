@@ -19,7 +19,7 @@ public sealed class PopupDialogController : MonoBehaviour
 
     static readonly List<PopupDialogController> OpenDialogs = new();
 
-    /// <summary>Opens the lobby's list of the maker's other games; set while a main lobby exists.</summary>
+    /// <summary>Opens the list of the maker's other games; unset while the game has no such list (the More games button then does nothing).</summary>
     public static Action? OpenMoreGameList { get; set; }
 
     /// <summary>Finds the UI root new dialogs go under; none puts them at the top of the scene.</summary>
@@ -47,7 +47,7 @@ public sealed class PopupDialogController : MonoBehaviour
         for (int i = OpenDialogs.Count - 1; i >= 0; i--)
         {
             var d = OpenDialogs[i];
-            if (IsAlive(d) && !d._closed && ReferenceEquals(d.gameObject.World, World.Current)) return d;
+            if (IsOpenHere(d)) return d;
             OpenDialogs.RemoveAt(i);
         }
         return null;
@@ -57,8 +57,10 @@ public sealed class PopupDialogController : MonoBehaviour
     public static IReadOnlyList<PopupDialogController> Open()
     {
         TopMost();
-        return OpenDialogs.Where(d => IsAlive(d) && !d._closed && ReferenceEquals(d.gameObject.World, World.Current)).ToList();
+        return OpenDialogs.Where(IsOpenHere).ToList();
     }
+
+    static bool IsOpenHere(PopupDialogController d) => IsAlive(d) && !d._closed && ReferenceEquals(d.gameObject.World, World.Current);
 
     public static GameObject Create(string title, string context, PopupType popupType, object? eventListnerObject,
         string confirmFunction, string cancelFunction, string confirmButtonName, bool exitGame)
