@@ -201,18 +201,7 @@ public sealed class LobbyStageViewContainer : MonoBehaviour
     /// <summary>"#,#": thousands separators, and an empty text for 0.</summary>
     static string Grouped(int value) => value.ToString("#,#", CultureInfo.InvariantCulture);
 
-    static GameObject? Find(GameObject root, string name) => FindDeep(root.transform, name)?.gameObject;
-
-    static Transform? FindDeep(Transform t, string name)
-    {
-        foreach (var child in t.Children)
-        {
-            if (child.name == name) return child;
-            var found = FindDeep(child, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    static GameObject? Find(GameObject root, string name) => root.transform.FindDeep(name)?.gameObject;
 
     /// <summary>The popup's start button.</summary>
     public void OnStartStage()
