@@ -56,15 +56,8 @@ public sealed class GDPRController : MonoBehaviour
             yield break;
         }
         yield return new WaitForSeconds(0.1f);
-        switch (GDPRRegion.Decide(code, gdprCountryCodes))
-        {
-            case GDPRDecision.AskConsent:
-                OnStartGDPRCheck(isIntro);
-                break;
-            default:
-                PassGDPR();
-                break;
-        }
+        if (GDPRRegion.Decide(code, gdprCountryCodes) == GDPRDecision.AskConsent) OnStartGDPRCheck(isIntro);
+        else PassGDPR();
     }
 
     public void OnStartGDPRCheck(bool isIntro)
