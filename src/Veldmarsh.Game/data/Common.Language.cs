@@ -43,45 +43,41 @@ public static partial class Common
         return result;
     }
 
+    /// <summary>Device language tag prefixes, the game language each stands for and its two-letter region code.</summary>
+    static readonly (string prefix, LanguageType language, string region)[] TagTable =
+    {
+        ("en", LanguageType.English, "us"),
+        ("ko", LanguageType.Korean, "kr"),
+        ("ja", LanguageType.Japanese, "jp"),
+        ("pt", LanguageType.Portuguese, "pt"),
+        ("es", LanguageType.Spanish, "es"),
+        ("id", LanguageType.Indonesian, "id"),
+        ("in_ID", LanguageType.Indonesian, "id"),
+        ("fr", LanguageType.French, "fr"),
+        ("de", LanguageType.German, "de"),
+        ("it", LanguageType.Italian, "it"),
+        ("ru", LanguageType.Russian, "ru"),
+        ("th", LanguageType.Thai, "th"),
+        ("tr", LanguageType.Turkish, "tr"),
+        ("vi", LanguageType.Vietnamese, "vn"),
+        ("hi", LanguageType.Hindi, "in"),
+    };
+
     public static LanguageType LanguageFromTag(string? tag)
     {
         tag ??= "";
-        if (tag.StartsWith("en", StringComparison.Ordinal)) return LanguageType.English;
-        if (tag.StartsWith("ko", StringComparison.Ordinal)) return LanguageType.Korean;
-        if (tag.StartsWith("ja", StringComparison.Ordinal)) return LanguageType.Japanese;
         if (tag.StartsWith("zh", StringComparison.Ordinal)) return IsSimplifiedChinese(tag) ? LanguageType.Chinese_Simplified : LanguageType.Chinese_Traditional;
-        if (tag.StartsWith("pt", StringComparison.Ordinal)) return LanguageType.Portuguese;
-        if (tag.StartsWith("es", StringComparison.Ordinal)) return LanguageType.Spanish;
-        if (tag.StartsWith("id", StringComparison.Ordinal) || tag.StartsWith("in_ID", StringComparison.Ordinal)) return LanguageType.Indonesian;
-        if (tag.StartsWith("fr", StringComparison.Ordinal)) return LanguageType.French;
-        if (tag.StartsWith("de", StringComparison.Ordinal)) return LanguageType.German;
-        if (tag.StartsWith("it", StringComparison.Ordinal)) return LanguageType.Italian;
-        if (tag.StartsWith("ru", StringComparison.Ordinal)) return LanguageType.Russian;
-        if (tag.StartsWith("th", StringComparison.Ordinal)) return LanguageType.Thai;
-        if (tag.StartsWith("tr", StringComparison.Ordinal)) return LanguageType.Turkish;
-        if (tag.StartsWith("vi", StringComparison.Ordinal)) return LanguageType.Vietnamese;
-        if (tag.StartsWith("hi", StringComparison.Ordinal)) return LanguageType.Hindi;
+        foreach (var row in TagTable)
+            if (tag.StartsWith(row.prefix, StringComparison.Ordinal)) return row.language;
         return LanguageType.English;
     }
 
     public static string AdsRegionFromTag(string? tag)
     {
         tag ??= "";
-        if (tag.StartsWith("en", StringComparison.Ordinal)) return "us";
-        if (tag.StartsWith("ko", StringComparison.Ordinal)) return "kr";
-        if (tag.StartsWith("ja", StringComparison.Ordinal)) return "jp";
         if (tag.StartsWith("zh", StringComparison.Ordinal)) return IsSimplifiedChinese(tag) ? "cn" : "tw";
-        if (tag.StartsWith("pt", StringComparison.Ordinal)) return "pt";
-        if (tag.StartsWith("es", StringComparison.Ordinal)) return "es";
-        if (tag.StartsWith("id", StringComparison.Ordinal) || tag.StartsWith("in_ID", StringComparison.Ordinal)) return "id";
-        if (tag.StartsWith("fr", StringComparison.Ordinal)) return "fr";
-        if (tag.StartsWith("de", StringComparison.Ordinal)) return "de";
-        if (tag.StartsWith("it", StringComparison.Ordinal)) return "it";
-        if (tag.StartsWith("ru", StringComparison.Ordinal)) return "ru";
-        if (tag.StartsWith("th", StringComparison.Ordinal)) return "th";
-        if (tag.StartsWith("tr", StringComparison.Ordinal)) return "tr";
-        if (tag.StartsWith("vi", StringComparison.Ordinal)) return "vn";
-        if (tag.StartsWith("hi", StringComparison.Ordinal)) return "in";
+        foreach (var row in TagTable)
+            if (tag.StartsWith(row.prefix, StringComparison.Ordinal)) return row.region;
         return "es";
     }
 
