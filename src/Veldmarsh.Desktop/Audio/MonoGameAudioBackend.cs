@@ -95,8 +95,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     public void Update(float unscaledDeltaTime)
     {
         float dt = Math.Max(0f, unscaledDeltaTime);
-        foreach (int handle in _order.ToArray())
+        // Only the voice at hand can end here, so the walk steps back over its slot when it does.
+        for (int i = 0; i < _order.Count; i++)
         {
+            int handle = _order[i];
             var v = _effects[handle];
             if (v.Waiting)
             {
@@ -105,7 +107,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
                 continue;
             }
             v.Remaining -= dt;
-            if (!IsAlive(v)) StopEffect(handle);
+            if (!IsAlive(v)) { StopEffect(handle); i--; }
         }
         if (_music != null)
         {
