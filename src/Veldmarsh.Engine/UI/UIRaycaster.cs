@@ -48,7 +48,8 @@ public static class UIRaycaster
             if (shown && rect.Contains(UISpace.FromUI(t, ui)) && (panel == null || panel.IsVisible(ui)))
                 hits.Add(new UIHit(go, panel?.depth ?? 0, widget?.depth ?? DeepestDepth(t), order));
         }
-        foreach (var child in t.Children.ToArray()) Collect(child, ui, hits, ref order);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], ui, hits, ref order);
     }
 
     static bool IsSensitive(GameObject go, out UIRect? area)

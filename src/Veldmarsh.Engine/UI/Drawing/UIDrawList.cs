@@ -55,7 +55,9 @@ public static class UIDrawList
             int po = p == null ? 0 : panelOrders.TryGetValue(p, out var o) ? o : 0;
             found.Add((item, po, order));
         }
-        foreach (var child in t.Children.ToArray()) Walk(root, child, found, panelOrders, ref order);
+        // Reading the tree changes nothing in it, so the children need no copy per node and frame.
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Walk(root, children[i], found, panelOrders, ref order);
     }
 
     static UIDrawItem? Make(UIWidget w, UIRoot root)
