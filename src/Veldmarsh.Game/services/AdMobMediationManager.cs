@@ -130,7 +130,6 @@ public sealed class AdMobMediationManager : MonoBehaviour
     public void LoadInterstitialAdx()
     {
         if (!Connected || isLoadedInterstitial || isInterstitialLoading) return;
-        _Interstitial_Adx = null;
         isInterstitialLoading = true;
         _Interstitial_Adx = _strAdInterstitialUnitID_Adx;
         Provider.LoadInterstitial(_Interstitial_Adx, ok =>
@@ -146,7 +145,6 @@ public sealed class AdMobMediationManager : MonoBehaviour
     public void LoadInterstitial()
     {
         if (!Connected || isLoadedInterstitial || isInterstitialLoading) return;
-        _Interstitial = null;
         isInterstitialLoading = true;
         _Interstitial = _strAdInterstitialUnitID;
         Provider.LoadInterstitial(_Interstitial, ok =>
@@ -222,6 +220,7 @@ public sealed class AdMobMediationManager : MonoBehaviour
 
     IEnumerator RewardedVideoStep()
     {
+        timer = 0f; // every request waits its own time for the video, whatever an earlier one waited
         while (!Provider.IsRewardedVideoLoaded)
         {
             timer += Time.deltaTime;
@@ -233,7 +232,6 @@ public sealed class AdMobMediationManager : MonoBehaviour
             var cb = resultCallback;
             resultCallback = null;
             closeCallback = null;
-            timer = 0f;
             cb?.Invoke(AdsResult.LoadFail, "");
             break;
         }

@@ -62,6 +62,25 @@ public class AdsAndBonusTests : MatchFixture
         Assert.Equal(new[] { AdsResult.LoadFail }, results);
     }
 
+    [Fact]
+    public void A_video_that_loaded_late_leaves_the_next_request_its_whole_wait()
+    {
+        OpenEmpty();
+        var results = new List<AdsResult>();
+        AdMobMediationManager.Instance.ShowRewardBasedVideo((r, _) => results.Add(r), () => { });
+        host.RunFor(3f);
+        ads.rewardedLoaded = true;
+        host.RunFor(0.5f);
+        Assert.Equal(new[] { AdsResult.Rewarded }, results);
+
+        results.Clear();
+        AdMobMediationManager.Instance.ShowRewardBasedVideo((r, _) => results.Add(r), () => { });
+        host.RunFor(4.5f);
+        Assert.Empty(results);
+        host.RunFor(1f);
+        Assert.Equal(new[] { AdsResult.LoadFail }, results);
+    }
+
     [Theory]
     [InlineData(true, AdsResult.Rewarded)]
     [InlineData(false, AdsResult.Closed)]
