@@ -11,11 +11,17 @@ public static class JsonSceneLoader
     /// <summary>True when assets/Scenes/&lt;name&gt;.json exists.</summary>
     public static bool Has(string sceneName) => Resources.Exists("Scenes/" + sceneName, typeof(TextAsset));
 
-    /// <summary>A builder for the scene, or null when no such file exists (the resolver hook's shape).</summary>
+    /// <summary>
+    /// A builder for the scene, or null when no such file exists or it does not compile (the resolver
+    /// hook's shape). The file is compiled here, so a broken scene is refused before the current one is
+    /// torn down instead of switching to an empty screen.
+    /// </summary>
     public static Action<Scene>? Resolve(string sceneName)
     {
         if (!Has(sceneName)) return null;
-        return _ => Build(sceneName, World.Current);
+        var nodes = TryCompile(sceneName);
+        if (nodes == null) return null;
+        return _ => BuildNodes(nodes, World.Current);
     }
 
     /// <summary>Compiles the scene file; throws <see cref="TemplateException"/> on errors.</summary>
@@ -38,15 +44,26 @@ public static class JsonSceneLoader
     /// <summary>Builds every root of the scene into <paramref name="world"/>'s active scene; logs and builds nothing when broken.</summary>
     public static bool Build(string sceneName, World world)
     {
-        List<TemplateNode> nodes;
-        try { nodes = Compile(sceneName); }
+        var nodes = TryCompile(sceneName);
+        if (nodes == null) return false;
+        BuildNodes(nodes, world);
+        return true;
+    }
+
+    /// <summary>The compiled scene, or null after logging where it is broken.</summary>
+    static List<TemplateNode>? TryCompile(string sceneName)
+    {
+        try { return Compile(sceneName); }
         catch (TemplateException e)
         {
             ResourceLog.Write($"[Resources] Broken scene: {e.Message}");
-            return false;
+            return null;
         }
+    }
+
+    static void BuildNodes(List<TemplateNode> nodes, World world)
+    {
         foreach (var n in nodes) TemplateBuilder.Build(n, null, world);
-        return true;
     }
 
     /// <summary>Throws <see cref="TemplateException"/> when the scene file does not compile (tests, tools).</summary>

@@ -30,4 +30,26 @@ public class SceneManagerFallbackTests
         }
         finally { SceneManager.ClearRegistrations(); }
     }
+
+    [Fact]
+    public void A_broken_scene_file_is_refused_and_the_current_scene_stays()
+    {
+        using var a = new TempAssets();
+        a.Write("Scenes/9_Broken.json", """{"roots":[{"name":"Half"},{"layer":"Nowhere"}]}""");
+        var host = new HeadlessHost();
+        SceneManager.ClearRegistrations();
+        try
+        {
+            EngineContent.Install(host);
+            new GameObject("StillHere");
+            Assert.False(SceneManager.CanLoad("9_Broken"));
+            SceneManager.LoadScene("9_Broken");
+            host.Step();
+            Assert.NotNull(GameObject.Find("StillHere"));
+            Assert.Null(GameObject.Find("Half"));
+            Assert.True(SceneManager.LoadSceneAsync("9_Broken").isDone);
+            Assert.Contains(a.Log, l => l.Contains("Scenes/9_Broken.json: roots[1]: key 'layer': unknown layer"));
+        }
+        finally { SceneManager.ClearRegistrations(); }
+    }
 }
