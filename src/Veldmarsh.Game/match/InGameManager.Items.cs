@@ -418,6 +418,7 @@ public partial class InGameManager
         Hud.Show(stageSuccessResultGroup, false);
         Hud.Show(stageFailResultGroup, false);
         Hud.Show(rushResultGroup, false);
+        Hud.Show(UnlockNewItem, false);
         if (mainPlayer != null)
         {
             mainPlayer.ResetAimRotation(new Vector3(Random.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f)));

@@ -3,9 +3,9 @@ using Veldmarsh.Engine;
 namespace Veldmarsh.Game;
 
 /// <summary>
-/// The services a match uses: sound through the sound manager, web pages in the system's browser; until
-/// the social, unlock and cloud managers are wired in, it behaves as a signed-out device: nothing is
-/// reported, no menu opens and a cloud save is never attempted.
+/// The services a match uses: sound through the sound manager, unlock notices through the menu-unlock
+/// manager, web pages in the system's browser; until the social and cloud managers are wired in, it behaves
+/// as a signed-out device: nothing is reported and a cloud save is never attempted.
 /// </summary>
 public sealed class InGameServices : IInGameServices
 {
@@ -17,8 +17,8 @@ public sealed class InGameServices : IInGameServices
     public void StopBGM() => SoundManager.Instance.StopBGM();
     public void UpdateLeaderBoard(GamePlayMode mode) { }
     public void UpdateAchievementDatas() { }
-    public bool CheckOpenMenu() => false;
-    public bool CheckOpenItem() => false;
+    public bool CheckOpenMenu() => MoveOpenMenuManager.Instance.CheckOpenMenu();
+    public bool CheckOpenItem() => MoveOpenMenuManager.Instance.CheckOpenItem();
     public bool IsSignedIn => false;
     public void CloudSave(Action<string> done) => done("");
     public void OpenURL(string url) => PlatformToolsManager.Instance.OpenURL(url);

@@ -151,6 +151,7 @@ public sealed class AutoPlay : IEngineSystem
                 + " error=StageLevelDataMissing");
             return;
         }
+        DeclineNotices();
         if (match.isGamePlaying)
         {
             if (_reportedThisPlay) { _reportedThisPlay = false; _seenResult = match.lastResult; }
@@ -171,6 +172,19 @@ public sealed class AutoPlay : IEngineSystem
         bool failed = match.stageController?.stageEndState == StageEndState.Fail && ShooterMatch.PlayMode == GamePlayMode.Single_Stage;
         if (failed && settings.continueFailed) match.ContinueStage();
         else match.Restart();
+    }
+
+    /// <summary>
+    /// Declines a notice a result opened (an unlocked menu, the review request), as a player who wants to
+    /// play on would, so it cannot hold the next play behind a modal dialog.
+    /// </summary>
+    static void DeclineNotices()
+    {
+        for (var dialog = PopupDialogController.TopMost(); dialog != null; dialog = PopupDialogController.TopMost())
+        {
+            dialog.OnCancel();
+            if (ReferenceEquals(PopupDialogController.TopMost(), dialog)) break;
+        }
     }
 
     void Finish(string line)

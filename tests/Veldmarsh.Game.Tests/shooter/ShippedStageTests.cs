@@ -50,4 +50,16 @@ public class ShippedStageTests : GameRunFixture
         // The second clear pays the medal's gold again but no experience.
         Assert.EndsWith(" exp=0", lines[1]);
     }
+
+    [Fact]
+    public void A_level_up_that_unlocks_an_item_offers_the_shop_and_the_notice_goes_with_the_next_play()
+    {
+        Play(new AutoPlaySettings { stageIndex = 1, plays = 1 });
+        var match = Common.InGmaeManager!;
+        Assert.True(User.level >= 2);
+        Assert.True(match.UnlockNewItem != null && match.UnlockNewItem.activeSelf);
+        Assert.Equal(MainLobbyMenu.ItemShop, MoveOpenMenuManager.Instance.itemOpenMainLobbyMenu);
+        match.Restart();
+        Assert.False(match.UnlockNewItem!.activeSelf);
+    }
 }
