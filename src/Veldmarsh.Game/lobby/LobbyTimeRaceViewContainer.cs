@@ -31,7 +31,7 @@ public sealed class LobbyTimeRaceViewContainer : MonoBehaviour
         long total = Common.mainUserInfo?.GetTotalSingleModeScore() ?? 0;
         Hud.SetText(totalBestScoreLabel, total.ToString("#,##0", CultureInfo.InvariantCulture));
 
-        var grid = singleModeGrid != null ? singleModeGrid.transform : singleModeScollView?.transform;
+        var grid = Grid;
         if (grid == null) return;
         foreach (var child in grid.Children.ToList()) GameObject.DestroyImmediate(child.gameObject);
 
@@ -59,9 +59,12 @@ public sealed class LobbyTimeRaceViewContainer : MonoBehaviour
         return button;
     }
 
+    /// <summary>Where the cards lie: the grid, else the scroll view itself.</summary>
+    Transform? Grid => singleModeGrid != null ? singleModeGrid.transform : singleModeScollView?.transform;
+
     /// <summary>The cards now on the page, in order.</summary>
     public IReadOnlyList<SingleModeButtonController> Buttons =>
-        (singleModeGrid != null ? singleModeGrid.transform : singleModeScollView?.transform)?.Children
+        Grid?.Children
             .Select(t => t.gameObject.GetComponent<SingleModeButtonController>()).OfType<SingleModeButtonController>().ToList()
         ?? new List<SingleModeButtonController>();
 

@@ -24,14 +24,10 @@ public sealed class SingleModeButtonController : MonoBehaviour
     public void SetButton(SingleModeData data)
     {
         singleModeData = data;
-        Hud.Show(lockButton, true);
         Hud.SetText(limitStageLabel, "STAGE " + data.limitStage.ToString(CultureInfo.InvariantCulture));
-        SetReacts(false);
-        if (data.limitStage <= (Common.mainUserInfo?.currentStageIndex ?? 0))
-        {
-            Hud.Show(lockButton, false);
-            SetReacts(true);
-        }
+        bool reached = data.limitStage <= (Common.mainUserInfo?.currentStageIndex ?? 0);
+        Hud.Show(lockButton, !reached);
+        SetReacts(reached);
         Hud.SetText(modeNameLabel, StringDatabase.GetString("UI_SingleMode_" + data.index.ToString(CultureInfo.InvariantCulture)));
         var scores = Common.mainUserInfo?.singleModeBestScore;
         long best = scores != null && data.index >= 0 && data.index < scores.Length ? scores[data.index] : 0;
