@@ -36,11 +36,11 @@ public sealed class Camera : Component
     }
 
     /// <summary>Enabled cameras of the current world, sorted by depth (stable in enabling order).</summary>
-    public static Camera[] allCameras => InWorld(World.Current).ToArray();
-    public static int allCamerasCount => InWorld(World.Current).Count();
+    public static Camera[] allCameras => InWorld(World.Current);
+    public static int allCamerasCount => InWorld(World.Current).Length;
 
     /// <summary>Enabled cameras of a world in drawing order.</summary>
-    public static IEnumerable<Camera> InWorld(World world) =>
+    public static Camera[] InWorld(World world) =>
         _enabled.Of(world).Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray();
 
     bool CompareTag(string t) => gameObject.CompareTag(t);

@@ -17,8 +17,8 @@ public sealed class Light : Component
     protected internal override void OnDestroy() => _enabled.Remove(this);
 
     /// <summary>Enabled lights of a world, in enabling order.</summary>
-    public static IEnumerable<Light> InWorld(World world) => _enabled.Of(world).Where(l => l.isActiveAndEnabled).ToArray();
-    public static Light[] GetLights() => InWorld(World.Current).ToArray();
+    public static Light[] InWorld(World world) => _enabled.Of(world).Where(l => l.isActiveAndEnabled).ToArray();
+    public static Light[] GetLights() => InWorld(World.Current);
 
     public Vector3 direction => transform.forward;
 }
