@@ -1,4 +1,6 @@
+using Veldmarsh.Desktop.Audio;
 using Veldmarsh.Desktop.Hosting;
+using Veldmarsh.Engine;
 
 namespace Veldmarsh.Desktop;
 
@@ -22,11 +24,21 @@ public static class Program
         foreach (var name in parsed.UnknownOptions.Where(n => !CommandLine.IsKnownGameOption(n)))
             Console.Error.WriteLine($"[Desktop] --{name} is not a host option; passed to the game.");
 
+        // The console shows what a player needs; --verbose adds the developer's lines and the sound library's.
+        Debug.Sink = new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Log : LogLevel.Warning };
+        if (!options.Verbose) AlsaMessages.Silence();
+
         if (options.Offscreen) GraphicsThread.PrepareHeadlessEnvironment();
         else NativeEnvironment.EnsureRuntimeDir();
 
         DesktopSession session;
         try { session = DesktopSession.Start(options, silentAudio: false); }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine("Veldmarsh: " + e.Message);
+            if (!options.Offscreen) NativeDisplay.TryShowMessage("Veldmarsh is already running", e.Message);
+            return CommandLine.ExitFolderInUse;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Veldmarsh: cannot use the data folder: {e.Message}");
@@ -35,13 +47,22 @@ public static class Program
 
         using (session)
         {
-            if (parsed.Given.Contains("scene") && !DesktopSession.SceneExists(options.Scene))
+            if (session.StartProblem is var (message, code))
             {
-                Console.Error.WriteLine($"Veldmarsh: there is no scene '{options.Scene}'");
-                return CommandLine.ExitBadUsage;
+                Console.Error.WriteLine("Veldmarsh: " + message);
+                return code;
             }
+            if (parsed.Given.Contains("scene") && session.StartSceneMissing)
+                return CommandLine.ExitBadUsage;
             if (options.Offscreen) return OffscreenRun.Run(session);
             using var game = new DesktopGame(session);
+            if (!NativeDisplay.HasWindow())
+            {
+                Console.Error.WriteLine("Veldmarsh: no display was found to open the game window on"
+                    + (OperatingSystem.IsWindows() ? "." : " (DISPLAY and WAYLAND_DISPLAY are not set or cannot be reached).")
+                    + " Start it on a desktop, or add --offscreen to run without a window (with --screenshot FILE for a picture).");
+                return CommandLine.ExitNoDisplay;
+            }
             game.Run();
             return game.ExitCode;
         }
