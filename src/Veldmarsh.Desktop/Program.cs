@@ -36,7 +36,8 @@ public static class Program
         catch (DataFolderInUseException e)
         {
             Console.Error.WriteLine("Veldmarsh: " + e.Message);
-            if (!options.Offscreen) NativeDisplay.TryShowMessage("Veldmarsh is already running", e.Message);
+            // Started from a desktop, the player sees it in a window too; the folder itself stays untouched.
+            if (!options.Offscreen) ShowInWindow(options, "Intro_FolderInUseTitle", e.Message, "Intro_FolderInUseDesc");
             return CommandLine.ExitFolderInUse;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -66,5 +67,13 @@ public static class Program
             game.Run();
             return game.ExitCode;
         }
+    }
+
+    /// <summary>A window with the error screen and its close button, when there is a display; nothing otherwise.</summary>
+    static void ShowInWindow(Game.LaunchOptions options, string titleKey, string problem, string explanationKey)
+    {
+        using var session = DesktopSession.StartNotice(options, titleKey, problem, explanationKey);
+        using var game = new DesktopGame(session);
+        if (NativeDisplay.HasWindow()) game.Run();
     }
 }

@@ -19,17 +19,32 @@ public class DataFolderLockTests : IDisposable
             .Where(f => Path.GetFileName(f) != DataFolderLock.FileName)
             .ToDictionary(f => f, File.ReadAllBytes);
 
+    /// <summary>The folder once the first copy has booted into the lobby and stopped writing (a second without change).</summary>
+    static Dictionary<string, byte[]> Settled(string folder, GameProcess first)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        Dictionary<string, byte[]>? last = null;
+        while (DateTime.UtcNow < until && !first.HasExited)
+        {
+            Thread.Sleep(1000);
+            if (!File.Exists(Path.Combine(folder, "prefs.json"))) continue;
+            Dictionary<string, byte[]> now;
+            try { now = Snapshot(folder); }
+            catch (IOException) { continue; } // a save in flight
+            if (last != null && now.Count == last.Count && now.All(p => last.TryGetValue(p.Key, out var b) && b.AsSpan().SequenceEqual(p.Value)))
+                return now;
+            last = now;
+        }
+        throw new Xunit.Sdk.XunitException("the first copy did not settle: " + first.Errors);
+    }
+
     [Fact]
     public void A_second_copy_of_the_game_on_the_same_folder_stops_and_writes_nothing()
     {
         string data = Path.Combine(_dir, "data");
         // The first copy: the real game, idling in the lobby with the folder held.
         using var first = new GameProcess(new[] { "--offscreen", "--data-dir", data, "--quit-after", "100000" });
-        string prefs = Path.Combine(data, "prefs.json");
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (!File.Exists(prefs) && !first.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-        Assert.True(File.Exists(prefs), "the first copy started: " + first.Errors);
-        var before = Snapshot(data);
+        var before = Settled(data, first);
 
         // The second copy would play a stage and book its result into the same profile.
         var (code, second) = GameProcess.Run(new[] { "--offscreen", "--data-dir", data, "--autoplay", "--stage", "1" }, seconds: 60);

@@ -14,7 +14,8 @@ internal sealed class DesktopSession : IDisposable
     public LaunchOptions Options { get; }
     public MonoGameAudioBackend Audio { get; }
     public RunSchedule Schedule { get; }
-    readonly DataFolderLock _folderLock;
+    readonly DataFolderLock? _folderLock;
+    readonly string? _throwawayFolder;
 
     /// <summary>The unattended run, when "--autoplay" asked for one.</summary>
     public AutoPlay? AutoPlay { get; private set; }
@@ -28,9 +29,10 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Game time so far: the frame times handed to the engine, before the game's time scale.</summary>
     public double GameTime { get; private set; }
 
-    DesktopSession(GameHost host, LaunchOptions options, MonoGameAudioBackend audio, DataFolderLock folderLock)
+    DesktopSession(GameHost host, LaunchOptions options, MonoGameAudioBackend audio, DataFolderLock? folderLock, string? throwawayFolder)
     {
-        Host = host; Options = options; Audio = audio; Schedule = new RunSchedule(options); _folderLock = folderLock;
+        Host = host; Options = options; Audio = audio; Schedule = new RunSchedule(options);
+        _folderLock = folderLock; _throwawayFolder = throwawayFolder;
     }
 
     /// <summary>
@@ -42,6 +44,31 @@ internal sealed class DesktopSession : IDisposable
     {
         var dataDir = options.DataDir ?? DataFolders.Default();
         var folderLock = DataFolderLock.Acquire(dataDir);
+        var session = Create(options, dataDir, silentAudio, folderLock, null);
+        // An unattended run ("--autoplay") goes straight into its match instead of the first scene.
+        var autoPlay = AutoPlay.Install(session.Host, options);
+        session.AutoPlay = autoPlay.run;
+        if (autoPlay.problem != null)
+            session.StartProblem = (autoPlay.problem, autoPlay.gameDataBroken ? CommandLine.ExitCannotStart : CommandLine.ExitBadUsage);
+        else if (autoPlay.run == null) session.LoadFirstScene();
+        return session;
+    }
+
+    /// <summary>
+    /// A run that only shows why the game cannot start (another copy holds the data folder): the error
+    /// screen with a close button, over a throwaway folder, so the player's own folder is never touched.
+    /// </summary>
+    public static DesktopSession StartNotice(LaunchOptions options, string titleKey, string problem, string explanationKey)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "veldmarsh-notice-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var session = Create(options, folder, silentAudio: true, null, folder);
+        StartErrorScene.Open(problem, titleKey, explanationKey);
+        return session;
+    }
+
+    static DesktopSession Create(LaunchOptions options, string dataDir, bool silentAudio, DataFolderLock? folderLock, string? throwaway)
+    {
         LaunchOptions.Current = options;
         Application.persistentDataPath = dataDir;
 
@@ -59,14 +86,7 @@ internal sealed class DesktopSession : IDisposable
         // Quitting goes through the host loop, so the settings are saved and the window closes cleanly.
         PlatformToolsManager.KillProcessAction = Application.Quit;
 
-        var session = new DesktopSession(host, options, audio, folderLock);
-        // An unattended run ("--autoplay") goes straight into its match instead of the first scene.
-        var autoPlay = AutoPlay.Install(host, options);
-        session.AutoPlay = autoPlay.run;
-        if (autoPlay.problem != null)
-            session.StartProblem = (autoPlay.problem, autoPlay.gameDataBroken ? CommandLine.ExitCannotStart : CommandLine.ExitBadUsage);
-        else if (autoPlay.run == null) session.LoadFirstScene();
-        return session;
+        return new DesktopSession(host, options, audio, folderLock, throwaway);
     }
 
     /// <summary>
@@ -117,6 +137,11 @@ internal sealed class DesktopSession : IDisposable
     {
         Host.Shutdown();
         Audio.Dispose();
-        _folderLock.Dispose();
+        _folderLock?.Dispose();
+        if (_throwawayFolder != null)
+        {
+            PlayerPrefs.Close();
+            try { Directory.Delete(_throwawayFolder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

@@ -1,12 +1,10 @@
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Veldmarsh.Desktop.Hosting;
 
 /// <summary>
-/// Questions for SDL, the windowing library under MonoGame: whether the game window really is on a
-/// display (with no display SDL quietly falls back to an invisible offscreen surface), and a plain message
-/// box for a problem that stops the game before it has a window.
+/// Asks SDL, the windowing library under MonoGame, whether the game window really is on a display: with
+/// no display SDL quietly falls back to an invisible offscreen surface.
 /// </summary>
 internal static unsafe class NativeDisplay
 {
@@ -51,19 +49,4 @@ internal static unsafe class NativeDisplay
         string? driver = VideoDriver();
         return driver == null || !Invisible.Contains(driver, StringComparer.OrdinalIgnoreCase);
     }
-
-    /// <summary>Shows an error message box when there is a display for it; false when there is none.</summary>
-    public static bool TryShowMessage(string title, string message)
-    {
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return false;
-        if (Sdl == 0 || !NativeLibrary.TryGetExport(Sdl, "SDL_ShowSimpleMessageBox", out var f)) return false;
-        const uint ErrorBox = 0x10;
-        fixed (byte* t = Utf8(title), m = Utf8(message))
-            return ((delegate* unmanaged[Cdecl]<uint, byte*, byte*, nint, int>)f)(ErrorBox, t, m, 0) == 0;
-    }
-
-    static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s + "\0");
 }

@@ -3,9 +3,10 @@ using Veldmarsh.Engine;
 namespace Veldmarsh.Game;
 
 /// <summary>
-/// The scene a run ends on when its first scene is missing (a damaged install): the boot's error screen
-/// on a UI root of its own, with the problem in plain words and the button that closes the game. Nothing
-/// of the player's profile is read or written.
+/// The scene a run ends on when it cannot start: its first scene is missing (a damaged install), or the
+/// desktop found another copy running with the same data folder. The boot's error screen on a UI root of
+/// its own, with the problem in plain words and the button that closes the game. Nothing of the player's
+/// profile is read or written.
 /// </summary>
 public static class StartErrorScene
 {
@@ -14,15 +15,15 @@ public static class StartErrorScene
     public const string TitleKey = "Intro_StartErrorTitle";
     public const string ExplanationKey = "Intro_StartErrorDesc";
 
-    /// <summary>Switches to the error scene at the end of this frame.</summary>
-    public static void Open(string problem)
+    /// <summary>Switches to the error scene at the end of this frame (boot-table keys for the title and explanation).</summary>
+    public static void Open(string problem, string titleKey = TitleKey, string explanationKey = ExplanationKey)
     {
-        SceneManager.Register(SceneName, _ => Build(problem));
+        SceneManager.Register(SceneName, _ => Build(problem, titleKey, explanationKey));
         SceneManager.LoadScene(SceneName);
     }
 
     /// <summary>Builds the screen in the open scene; the screen shown, or none when even its template is missing.</summary>
-    public static BootErrorScreen? Build(string problem)
+    public static BootErrorScreen? Build(string problem, string titleKey = TitleKey, string explanationKey = ExplanationKey)
     {
         // The device language, not the stored one: the settings stay closed.
         LocalStringDatabase.Initialize(Common.GetDeviceLang());
@@ -53,7 +54,7 @@ public static class StartErrorScene
             return null;
         }
         var screen = template.Instantiate(root.transform).GetComponent<BootErrorScreen>();
-        screen?.Show(TitleKey, problem, ExplanationKey);
+        screen?.Show(titleKey, problem, explanationKey);
         return screen;
     }
 }
