@@ -1,4 +1,5 @@
 using Veldmarsh.Desktop.Audio;
+using Veldmarsh.Desktop.Gallery;
 using Veldmarsh.Desktop.Hosting;
 using Veldmarsh.Engine;
 
@@ -28,11 +29,26 @@ public static class Program
         Debug.Sink = new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Log : LogLevel.Warning };
         if (!options.Verbose) AlsaMessages.Silence();
 
+        var gallery = GalleryLaunch.From(options, out var galleryError);
+        if (galleryError != null)
+        {
+            Console.Error.WriteLine($"Veldmarsh: {galleryError}");
+            return CommandLine.ExitBadUsage;
+        }
+        // The gallery plays its screens with made-up players: never in the player's own data folder.
+        string? galleryData = gallery != null && options.DataDir == null ? GalleryData.CreateFolder() : null;
+        if (galleryData != null) options.DataDir = galleryData;
+        try { return Run(parsed, options, gallery); }
+        finally { if (galleryData != null) GalleryData.Remove(galleryData); }
+    }
+
+    static int Run(CommandLineResult parsed, Game.LaunchOptions options, GalleryLaunch? gallery)
+    {
         if (options.Offscreen) GraphicsThread.PrepareHeadlessEnvironment();
         else NativeEnvironment.EnsureRuntimeDir();
 
         DesktopSession session;
-        try { session = DesktopSession.Start(options, silentAudio: false); }
+        try { session = DesktopSession.Start(options, silentAudio: false, firstScene: gallery == null); }
         catch (DataFolderInUseException e)
         {
             Console.Error.WriteLine("Veldmarsh: " + e.Message);
@@ -55,8 +71,9 @@ public static class Program
             }
             if (parsed.Given.Contains("scene") && session.StartSceneMissing)
                 return CommandLine.ExitBadUsage;
+            if (gallery != null && gallery.DrawsPictures) return GalleryShots.Run(session, gallery);
             if (options.Offscreen) return OffscreenRun.Run(session);
-            using var game = new DesktopGame(session);
+            using var game = new DesktopGame(session, gallery == null ? null : GalleryWindow.Start(session, gallery));
             if (!NativeDisplay.HasWindow())
             {
                 Console.Error.WriteLine("Veldmarsh: no display was found to open the game window on"
@@ -73,7 +90,7 @@ public static class Program
     static void ShowInWindow(Game.LaunchOptions options, string titleKey, string problem, string explanationKey)
     {
         using var session = DesktopSession.StartNotice(options, titleKey, problem, explanationKey);
-        using var game = new DesktopGame(session);
+        using var game = new DesktopGame(session, null);
         if (NativeDisplay.HasWindow()) game.Run();
     }
 }

@@ -37,14 +37,16 @@ internal sealed class DesktopSession : IDisposable
 
     /// <summary>
     /// Prepares the engine for the options and asks for the first scene (switched in at the end of the first
-    /// frame). The data folder is locked first: <see cref="DataFolderInUseException"/> when another copy
-    /// of the game runs with it, before anything there is read or written.
+    /// frame), unless <paramref name="firstScene"/> is false (the screen gallery chooses its own scenes).
+    /// The data folder is locked first: <see cref="DataFolderInUseException"/> when another copy of the
+    /// game runs with it, before anything there is read or written.
     /// </summary>
-    public static DesktopSession Start(LaunchOptions options, bool silentAudio)
+    public static DesktopSession Start(LaunchOptions options, bool silentAudio, bool firstScene = true)
     {
         var dataDir = options.DataDir ?? DataFolders.Default();
         var folderLock = DataFolderLock.Acquire(dataDir);
         var session = Create(options, dataDir, silentAudio, folderLock, null);
+        if (!firstScene) return session;
         // An unattended run ("--autoplay") goes straight into its match instead of the first scene.
         var autoPlay = AutoPlay.Install(session.Host, options);
         session.AutoPlay = autoPlay.run;
