@@ -75,6 +75,7 @@ internal sealed class DesktopSession : IDisposable
         Application.persistentDataPath = dataDir;
 
         InstallContent();
+        GameServicesSetup.Install();
         var host = new GameHost();
         Resize(options.Width, options.Height);
         if (options.Seed is int seed)
