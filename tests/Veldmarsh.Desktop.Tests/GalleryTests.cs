@@ -60,12 +60,19 @@ public class GalleryTests : IDisposable
     }
 
     [Fact]
-    public void OneEntryWritesOnePictureOfTheAskedSize()
+    public void OneEntryWritesOnePictureOfTheAskedSizeAndLeavesTheProfileInTheDataFolderAlone()
     {
         var shot = Path.Combine(_dir, "stage-map.png");
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, "{\"version\":1,\"ints\":{},\"floats\":{},\"strings\":{\"VeldmarshUserinfo\":\"the player's own\"}}");
+        var before = File.ReadAllBytes(prefs);
         var (code, output, _) = RunGame("--offscreen", "--gallery", "lobby-stage-map", "--screenshot", shot, "--size", "360x640",
-            "--data-dir", Path.Combine(_dir, "data"));
+            "--data-dir", data);
         Assert.Equal(0, code);
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+        Assert.Equal(new[] { prefs }, Directory.GetFileSystemEntries(data)); // its own folder is gone again
         Assert.True(IsPng(shot));
         Assert.Contains("gallery lobby-stage-map (", output);
         var png = File.ReadAllBytes(shot);
@@ -75,7 +82,7 @@ public class GalleryTests : IDisposable
     [Fact]
     public void WithoutADataFolderTheGalleryPlaysInAThrowawayOne()
     {
-        // The gallery's made-up players must never be saved over the player's own profile.
+        // The gallery's made-up players must never be saved over the player's own profile in the default folder.
         var shot = Path.Combine(_dir, "logo.png");
         var (code, _, _) = RunGame("--offscreen", "--gallery", "boot-logo", "--screenshot", shot);
         Assert.Equal(0, code);
