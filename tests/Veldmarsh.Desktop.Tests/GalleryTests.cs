@@ -148,6 +148,53 @@ public class GalleryTests : IDisposable
         Assert.All(shots, s => Assert.True(IsPng(s.path), s.path)); // the picture is kept even so
     }
 
+    [Fact]
+    public void InTheWindowThePageKeysAndEscapeBelongToTheGalleryAndTheTitleNamesTheScreen()
+    {
+        var first = new GalleryEntry("first-screen", "Test", "one", s => Probe(() => { }));
+        var second = new GalleryEntry("second-screen", "Test", "two", s => Probe(() => Debug.LogError("second is broken")));
+        using var session = Start(_dir, Path.Combine(_dir, "data"), out var launch, first, second);
+        var window = GalleryWindow.Start(session, launch);
+        var director = GalleryDirector.Current!;
+        try
+        {
+            void Frames(int n) { for (int i = 0; i < n; i++) { session.Step(1f / 60f); window.AfterFrame(); } }
+            Frames(3);
+            Assert.True(director.isListShown);
+            Assert.Equal("Veldmarsh gallery - 2 screens", window.Title);
+
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.PageDown));
+            Frames(3);
+            Assert.Same(first, director.showing);
+            Assert.Contains("1/2 first-screen", window.Title);
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.PageDown));
+            Frames(3);
+            Assert.Contains("2/2 second-screen", window.Title);
+            Assert.EndsWith("1 problem(s), see the console", window.Title);
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.PageUp));
+            Frames(3);
+            Assert.Same(first, director.showing);
+            Assert.False(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.Space)); // the game's own keys pass
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.Escape));
+            Frames(3);
+            Assert.True(director.isListShown);
+            Assert.False(Application.quitRequested);
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.Escape)); // from the list: the gallery closes
+            Assert.True(Application.quitRequested);
+        }
+        finally
+        {
+            director.Uninstall();
+            Application.ResetQuitRequest();
+        }
+    }
+
+    static IEnumerator Probe(Action look)
+    {
+        look();
+        yield return null;
+    }
+
     /// <summary>A desktop session drawing <paramref name="entries"/> into <paramref name="dir"/>, as the command line would set it up.</summary>
     static DesktopSession Start(string dir, string dataDir, out GalleryLaunch launch, params GalleryEntry[] entries)
     {
