@@ -33,6 +33,10 @@ internal static class CommandLine
             (o, v) => (o.Width, o.Height) = ParseSize(v)),
         new("fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)",
             (o, _) => o.Fullscreen = true),
+        new(ServicesAddress.OptionName, "URL", "game-services server for online matches, e.g. http://127.0.0.1:5080 (default: the stored address, else offline)",
+            (o, v) => o.SetExtra(ServicesAddress.OptionName, ServicesAddress.TryParse(v, out _)
+                ? v
+                : throw new FormatException($"--server needs a server address such as http://127.0.0.1:5080, not '{v}'"))),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)

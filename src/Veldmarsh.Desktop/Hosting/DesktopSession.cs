@@ -35,6 +35,7 @@ internal sealed class DesktopSession : IDisposable
         Application.persistentDataPath = dataDir;
 
         InstallContent();
+        GameServicesSetup.Install();
         var host = new GameHost();
         Resize(options.Width, options.Height);
         if (options.Seed is int seed)
