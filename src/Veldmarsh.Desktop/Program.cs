@@ -29,6 +29,7 @@ public static class Program
             Console.Error.WriteLine($"Veldmarsh: {galleryError}");
             return CommandLine.ExitBadUsage;
         }
+        if (gallery != null && gallery.DrawsPictures) options.Offscreen = true; // pictures need no window
         // The gallery plays its screens with made-up players: in a folder of its own, never over a profile.
         string? galleryData = null;
         if (gallery != null)

@@ -68,7 +68,7 @@ public class GalleryTests : IDisposable
         var prefs = Path.Combine(data, "prefs.json");
         File.WriteAllText(prefs, "{\"version\":1,\"ints\":{},\"floats\":{},\"strings\":{\"VeldmarshUserinfo\":\"the player's own\"}}");
         var before = File.ReadAllBytes(prefs);
-        var (code, output, _) = RunGame("--offscreen", "--gallery", "lobby-stage-map", "--screenshot", shot, "--size", "360x640",
+        var (code, output, _) = RunGame("--gallery", "lobby-stage-map", "--screenshot", shot, "--size", "360x640",
             "--data-dir", data);
         Assert.Equal(0, code);
         Assert.Equal(before, File.ReadAllBytes(prefs));
@@ -96,7 +96,7 @@ public class GalleryTests : IDisposable
     [InlineData("--gallery", "no-such-screen")]
     [InlineData("--gallery", "all")]
     [InlineData("--screenshot-dir", "shots")]
-    [InlineData("--gallery", "lobby-stage-map", "--screenshot", "x.png")]
+    [InlineData("--gallery", "lobby-stage-map", "--screenshot", "x.png", "--screenshot-dir", "shots")]
     [InlineData("--gallery", "--offscreen")]
     [InlineData("--gallery", "--gallery-language", "Klingon")]
     [InlineData("--gallery", "--offscreen", "--screenshot", "x.png")]
