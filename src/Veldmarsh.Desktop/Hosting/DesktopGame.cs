@@ -133,6 +133,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
         _session.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _companion?.AfterFrame();
         if (_companion?.Title is string title && title != Window.Title) Window.Title = title;
         base.Update(gameTime);
     }

@@ -44,6 +44,9 @@ public sealed class GalleryDirector : IEngineSystem
     public GalleryEntry? showing { get; private set; }
     public int showingIndex => showing == null ? -1 : IndexOf(showing);
 
+    /// <summary>Counts the entries shown so far (a new number for each showing, the same entry again included).</summary>
+    public int showNumber { get; private set; }
+
     /// <summary>True once the shown entry's script has finished (also when it failed; see <see cref="TakeProblems"/>).</summary>
     public bool isReady { get; private set; }
 
@@ -128,6 +131,7 @@ public sealed class GalleryDirector : IEngineSystem
     {
         StopScript();
         showing = entry;
+        showNumber++;
         isReady = false;
         _startPending = true;
         _listPending = false;
