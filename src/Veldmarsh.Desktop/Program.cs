@@ -35,9 +35,19 @@ public static class Program
             Console.Error.WriteLine($"Veldmarsh: {galleryError}");
             return CommandLine.ExitBadUsage;
         }
-        // The gallery plays its screens with made-up players: never in the player's own data folder.
-        string? galleryData = gallery != null && options.DataDir == null ? GalleryData.CreateFolder() : null;
-        if (galleryData != null) options.DataDir = galleryData;
+        if (gallery != null && gallery.DrawsPictures) options.Offscreen = true; // pictures need no window
+        // The gallery plays its screens with made-up players: in a folder of its own, never over a profile.
+        string? galleryData = null;
+        if (gallery != null)
+        {
+            try { galleryData = GalleryData.CreateFolder(options.DataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Veldmarsh: cannot use the data folder: {e.Message}");
+                return CommandLine.ExitBadUsage;
+            }
+            options.DataDir = galleryData;
+        }
         try { return Run(parsed, options, gallery); }
         finally { if (galleryData != null) GalleryData.Remove(galleryData); }
     }

@@ -134,6 +134,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // While the scripted shooter plays, the pointer is its own; the keyboard still works (Escape, F11).
         _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight, pointer: _session.AutoPlay == null);
         _session.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _companion?.AfterFrame();
         if (_companion?.Title is string title && title != Window.Title) Window.Title = title;
         base.Update(gameTime);
     }

@@ -158,11 +158,11 @@ public sealed class ServicesSocket : IDisposable
         {
             try
             {
+                using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(1));
                 if (_socket.State == WebSocketState.Open)
-                {
-                    using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(1));
                     await _socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "bye", wait.Token).ConfigureAwait(false);
-                }
+                else if (_socket.State == WebSocketState.CloseReceived)
+                    await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", wait.Token).ConfigureAwait(false);
             }
             catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException) { }
             _stop.Cancel();
