@@ -7,8 +7,10 @@ namespace Veldmarsh.Engine;
 /// The persistent key-value store for settings: int, float and string values under string keys.
 /// Backed by one JSON file (<see cref="Open"/>; by default "prefs.json" in the user data folder).
 /// <see cref="Save"/> writes a temporary file and then replaces the old one in a single step, so a
-/// crash never leaves half a file. A file that cannot be read is moved aside as
-/// "&lt;file&gt;.corrupt-&lt;timestamp&gt;" and the store starts empty. A file that is there but cannot be
+/// crash never leaves half a file. A file with entries that cannot be read (a number where a text belongs,
+/// a byte that is not UTF-8) keeps every entry that can: the original is moved aside as
+/// "&lt;file&gt;.corrupt-&lt;timestamp&gt;" and the rest is written back at once. A file that cannot be read
+/// at all is moved aside the same way and the store starts empty. A file that is there but cannot be
 /// opened (locked, no permission) is never written over: the first save moves it aside as
 /// "&lt;file&gt;.unread-&lt;timestamp&gt;", and keeps the settings in memory if even that fails. Reading a key
 /// stored as another type gives the default.
@@ -173,9 +175,16 @@ public static class PlayerPrefs
         _dirty = false;
         _unread = false;
         if (!File.Exists(path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unread = true;
+            Debug.LogError($"PlayerPrefs: could not read '{path}': {e.Message}. Starting with empty settings; the file is kept.");
+            return;
+        }
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
             var doc = JsonSerializer.Deserialize<PrefsDocument>(bytes, _json)
                 ?? throw new JsonException("The file holds no object.");
             doc.ints ??= new(); doc.floats ??= new(); doc.strings ??= new();
@@ -183,12 +192,20 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
-            MoveAside(path, "corrupt", $"was unreadable ({e.Message})", "started with empty settings");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _unread = true;
-            Debug.LogError($"PlayerPrefs: could not read '{path}': {e.Message}. Starting with empty settings; the file is kept.");
+            var salvaged = PrefsSalvage.Read(bytes, out var dropped);
+            if (salvaged == null)
+            {
+                MoveAside(path, "corrupt", $"was unreadable ({e.Message})", "started with empty settings");
+                return;
+            }
+            string entries = dropped.Count == 1 ? "1 unreadable entry" : dropped.Count + " unreadable entries";
+            bool moved = MoveAside(path, "corrupt", $"had {entries} ({string.Join(", ", dropped)})",
+                $"kept the other {salvaged.ints.Count + salvaged.floats.Count + salvaged.strings.Count} settings");
+            _doc = salvaged;
+            // When the original could not be moved aside it is kept in place until a save can move it.
+            if (!moved) { _unread = true; return; }
+            _dirty = true;
+            Save();
         }
     }
 
