@@ -165,6 +165,33 @@ public class PlayerPrefsTests : IDisposable
         Assert.Equal((1, false), (PlayerPrefs.GetInt("fresh"), PlayerPrefs.HasKey("kept")));
     }
 
+    [Theory]
+    [InlineData("prefs.json.tmp")] // the temporary file is a folder
+    [InlineData("prefs.json")]     // the file itself is a folder
+    public void AFailedSaveSaysWhereAndWhyKeepsTheChangesAndTheNextSaveTriesAgain(string blocked)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, blocked));
+        PlayerPrefs.Open(File1);
+        PlayerPrefs.SetString("Profile", "level 11");
+        PlayerPrefs.Save();
+
+        var fault = PlayerPrefs.LastSaveFault;
+        Assert.NotNull(fault);
+        Assert.Equal(_dir, fault!.Folder);
+        Assert.False(string.IsNullOrWhiteSpace(fault.Reason));
+        Assert.Equal("level 11", PlayerPrefs.GetString("Profile"));
+
+        PlayerPrefs.Save(); // still blocked: the same fault, the changes still waiting
+        Assert.Equal(fault.Reason, PlayerPrefs.LastSaveFault?.Reason);
+
+        Directory.Delete(Path.Combine(_dir, blocked));
+        PlayerPrefs.Save();
+        Assert.Null(PlayerPrefs.LastSaveFault);
+        PlayerPrefs.Close();
+        PlayerPrefs.Open(File1);
+        Assert.Equal("level 11", PlayerPrefs.GetString("Profile"));
+    }
+
     [Fact]
     public void SecondCorruptFileInTheSameSecondGetsItsOwnName()
     {

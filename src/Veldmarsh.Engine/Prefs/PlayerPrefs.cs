@@ -32,6 +32,15 @@ public static class PlayerPrefs
     // The file exists but could not be opened when it was loaded; its settings are not in memory.
     static bool _unread;
 
+    static SaveFault? _saveFault;
+
+    /// <summary>
+    /// Why the last save failed (a read-only folder, a full disk, the file or its temporary being a folder);
+    /// null when the last save worked or none failed yet. The unsaved changes stay in memory and the next
+    /// <see cref="Save"/> tries again.
+    /// </summary>
+    public static SaveFault? LastSaveFault { get { lock (_gate) return _saveFault; } }
+
     /// <summary>The clock used to name moved-aside corrupt files; replaceable in tests.</summary>
     public static Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
 
@@ -102,7 +111,11 @@ public static class PlayerPrefs
             string path = _path;
             if (_unread && File.Exists(path))
             {
-                if (!MoveAside(path, "unread", "could not be read earlier", "saving the current settings in its place")) return;
+                if (!MoveAside(path, "unread", "could not be read earlier", "saving the current settings in its place"))
+                {
+                    Fault(path, "the settings file there could not be read or moved aside");
+                    return;
+                }
             }
             _unread = false;
             string temp = path + ".tmp";
@@ -118,14 +131,22 @@ public static class PlayerPrefs
                 }
                 File.Move(temp, path, overwrite: true);
                 _dirty = false;
+                if (_saveFault != null) Debug.Log($"PlayerPrefs: '{path}' is saved again.");
+                _saveFault = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Debug.LogError($"PlayerPrefs: could not save '{path}': {e.Message}");
+                // Said once per reason; the retries that fail the same way are developer lines.
+                string line = $"PlayerPrefs: could not save '{path}': {e.Message}";
+                if (_saveFault?.Reason == e.Message) Debug.Log(line); else Debug.LogError(line);
                 TryDelete(temp);
+                Fault(path, e.Message);
             }
         }
     }
+
+    static void Fault(string path, string reason) =>
+        _saveFault = new SaveFault(Path.GetDirectoryName(path) ?? path, reason, Clock());
 
     /// <summary>
     /// Forgets the file and every value without writing (call <see cref="Save"/> first to keep changes).
@@ -133,7 +154,7 @@ public static class PlayerPrefs
     /// </summary>
     public static void Close()
     {
-        lock (_gate) { _doc = new PrefsDocument(); _path = null; _dirty = false; _unread = false; }
+        lock (_gate) { _doc = new PrefsDocument(); _path = null; _dirty = false; _unread = false; _saveFault = null; }
     }
 
     /// <summary>Closes the store if its file lies inside <paramref name="folder"/>.</summary>
@@ -174,6 +195,7 @@ public static class PlayerPrefs
         _doc = new PrefsDocument();
         _dirty = false;
         _unread = false;
+        _saveFault = null;
         if (!File.Exists(path)) return;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
