@@ -131,7 +131,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (toggle && !_toggleHeld) ToggleFullScreen();
         _toggleHeld = toggle;
 
-        _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // While the scripted shooter plays, the pointer is its own; the keyboard still works (Escape, F11).
+        _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight, pointer: _session.AutoPlay == null);
         _session.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _companion?.AfterFrame();
         if (_companion?.Title is string title && title != Window.Title) Window.Title = title;
@@ -145,10 +146,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         renderer.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         renderer.Render(_session.Host.World);
 
-        if (_session.Schedule.ScreenshotDue(_session.GameTime))
+        bool ending = _session.QuitRequested;
+        if (_session.Schedule.ScreenshotDue(_session.GameTime, ending))
         {
             _session.Schedule.ScreenshotTaken();
-            if (!Screenshots.TrySave(renderer.ReadBack(), _session.Options.ScreenshotPath!)) ExitCode = 1;
+            if (_session.Schedule.EarlyNote(_session.GameTime) is string note) Console.WriteLine(note);
+            if (!Screenshots.TrySave(renderer.ReadBack(), _session.Options.ScreenshotPath!)) ExitCode = CommandLine.ExitScreenshotFailed;
         }
 
         GraphicsDevice.SetRenderTarget(null);
@@ -158,7 +161,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit.End();
         base.Draw(gameTime);
 
-        if (_session.QuitRequested) Exit();
+        if (ending || _session.QuitRequested)
+        {
+            if (ExitCode == 0 && _session.StartSceneMissing) ExitCode = CommandLine.ExitCannotStart;
+            Exit();
+        }
     }
 
     protected override void UnloadContent()

@@ -24,7 +24,8 @@ internal sealed class WindowInput
 
     readonly HashSet<Keys> _taken = new();
 
-    public void Poll(bool windowActive, int windowHeight)
+    /// <summary>Copies the devices into the input state; without <paramref name="pointer"/> the mouse is left out.</summary>
+    public void Poll(bool windowActive, int windowHeight, bool pointer = true)
     {
         if (!windowActive)
         {
@@ -35,14 +36,7 @@ internal sealed class WindowInput
             return;
         }
 
-        var mouse = Mouse.GetState();
-        PointerAt(mouse.X, windowHeight - mouse.Y);
-        Button(0, mouse.LeftButton == ButtonState.Pressed, ref _left);
-        Button(1, mouse.RightButton == ButtonState.Pressed, ref _right);
-        Button(2, mouse.MiddleButton == ButtonState.Pressed, ref _middle);
-        if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) _state.Scroll(0f, (mouse.ScrollWheelValue - _lastWheel) / 120f);
-        _lastWheel = mouse.ScrollWheelValue;
-        _wheelKnown = true;
+        if (pointer) PollMouse(windowHeight);
 
         KeysDown(Keyboard.GetState().GetPressedKeys());
     }
@@ -76,6 +70,18 @@ internal sealed class WindowInput
                 var code = KeyMap.ToKeyCode(key);
                 if (code != KeyCode.None) _state.ReleaseKey(code);
             }
+    }
+
+    void PollMouse(int windowHeight)
+    {
+        var mouse = Mouse.GetState();
+        PointerAt(mouse.X, windowHeight - mouse.Y);
+        Button(0, mouse.LeftButton == ButtonState.Pressed, ref _left);
+        Button(1, mouse.RightButton == ButtonState.Pressed, ref _right);
+        Button(2, mouse.MiddleButton == ButtonState.Pressed, ref _middle);
+        if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) _state.Scroll(0f, (mouse.ScrollWheelValue - _lastWheel) / 120f);
+        _lastWheel = mouse.ScrollWheelValue;
+        _wheelKnown = true;
     }
 
     void Button(int index, bool down, ref bool wasDown)
