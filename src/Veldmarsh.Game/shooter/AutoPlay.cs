@@ -37,6 +37,7 @@ public sealed class AutoPlay : IEngineSystem
     /// <summary>Starts an autoplay run on <paramref name="host"/> when the options ask for one; false otherwise.</summary>
     public static bool Install(GameHost host, LaunchOptions options)
     {
+        if (MultiAutoPlay.Install(host, options)) return true;
         var settings = AutoPlaySettings.From(options);
         if (settings == null) return false;
         return Start(host, settings) != null;
@@ -85,7 +86,7 @@ public sealed class AutoPlay : IEngineSystem
     }
 
     /// <summary>What the boot does before the lobby: settings, catalogue with its texts, profile.</summary>
-    static void Boot()
+    internal static void Boot()
     {
         Prefs.Initialize();
         GameManager.InstallGameDataHooks();
