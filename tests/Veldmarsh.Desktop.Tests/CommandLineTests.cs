@@ -57,6 +57,9 @@ public class CommandLineTests
     [InlineData("-x")]
     [InlineData("--")]
     [InlineData("--=3")]
+    [InlineData("--headless", "--offscreen")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--realtime")]
     public void BadOptionsAreRefusedWithAMessage(params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -36,7 +36,7 @@ public class MultiplayerRenderTests
             GameServices.Current = new OfflineGameServices();
             NetworkManager.packetEventHandlers.Clear();
             SceneManager.Unregister("1_Lobby");
-            var run = MultiAutoPlay.Start(host, new MultiAutoPlaySettings { stake = 2, targetPoints = 12, quitWhenDone = false });
+            var run = MultiAutoPlay.Start(host, new MultiAutoPlaySettings { stake = 2, targetPoints = 12, quitWhenDone = false }, out _)!;
             run.output = _ => { };
             MultiAIManager.Instance.forcedTargetNo = 9;
             var page = () => MainLobbyController.instance?.multiViewContainer;

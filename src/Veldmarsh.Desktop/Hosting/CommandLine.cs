@@ -11,7 +11,14 @@ namespace Veldmarsh.Desktop.Hosting;
 /// </summary>
 internal static class CommandLine
 {
+    public const int ExitScreenshotFailed = 1;
     public const int ExitBadUsage = 2;
+    /// <summary>Another copy of the game runs with the same data folder.</summary>
+    public const int ExitFolderInUse = 3;
+    /// <summary>The game's own files are broken or missing (catalogue, boot scene).</summary>
+    public const int ExitCannotStart = 4;
+    /// <summary>A window was asked for on a machine without a display.</summary>
+    public const int ExitNoDisplay = 5;
 
     public static readonly IReadOnlyList<OptionDef> Definitions = new OptionDef[]
     {
@@ -29,10 +36,20 @@ internal static class CommandLine
             (o, v) => o.QuitAfter = ParseSeconds(v, "--quit-after")),
         new("offscreen", null, "draw without showing a window (no display needed); time advances 1/60 s per frame",
             (o, _) => o.Offscreen = true),
+        new("headless", null, "run the game with no window, no drawing and no sound (for unattended runs); frames of 1/60 s as fast as it can",
+            (o, _) => o.Headless = true),
+        new("realtime", null, "with --headless: keep the frames to the wall clock (for matches against players on a server)",
+            (o, _) => o.RealTime = true),
         new("size", "WxH", "size of the window or picture in pixels (default: " + LaunchOptions.DefaultWidth + "x" + LaunchOptions.DefaultHeight + ")",
             (o, v) => (o.Width, o.Height) = ParseSize(v)),
         new("fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)",
             (o, _) => o.Fullscreen = true),
+        new("verbose", null, "also print the developer's log lines and the sound library's messages",
+            (o, _) => o.Verbose = true),
+        new(ServicesAddress.OptionName, "URL", "game-services server for online matches, e.g. http://127.0.0.1:5080 (default: the stored address, else offline)",
+            (o, v) => o.SetExtra(ServicesAddress.OptionName, ServicesAddress.TryParse(v, out _)
+                ? v
+                : throw new FormatException($"--server needs a server address such as http://127.0.0.1:5080, not '{v}'"))),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -82,6 +99,12 @@ internal static class CommandLine
         }
         if (seen.Contains("after") && options.ScreenshotPath == null)
             return CommandLineResult.Fail("--after only applies together with --screenshot FILE");
+        if (options.Headless && options.Offscreen)
+            return CommandLineResult.Fail("--headless draws nothing and --offscreen draws without a window; give only one of them");
+        if (options.Headless && options.ScreenshotPath != null)
+            return CommandLineResult.Fail("--headless draws nothing, so it takes no --screenshot; use --offscreen for pictures");
+        if (options.RealTime && !options.Headless)
+            return CommandLineResult.Fail("--realtime only applies together with --headless");
         return CommandLineResult.Run(options, unknown, seen);
     }
 
@@ -89,17 +112,23 @@ internal static class CommandLine
     static readonly (string usage, string help)[] GameOptions =
     {
         ("--autoplay [POINTS]", "the scripted shooter plays, aiming with the wind at the best ring (or POINTS)"),
-        ("--stage N", "with --autoplay: play stage index N (the profile is brought to it)"),
-        ("--course N", "with --autoplay: play time-race course N"),
+        ("--stage N", "with --autoplay: play the stage shown as STAGE N, from 1 (the profile is brought to it)"),
+        ("--course N", "with --autoplay: play the N-th time-race course, from 1"),
         ("--mini", "with --autoplay: play the mini game"),
         ("--plays N", "with --autoplay: plays before it stops (default 1)"),
         ("--continue", "with --autoplay: continue a failed stage instead of restarting it"),
         ("--keep-running", "with --autoplay: stay open after the last play"),
+        ("--multi N", "with --autoplay: play a two-player match at stake N (1..5); with no rival found the computer stands in"),
+        ("--offline-battle", "with --autoplay: play a two-player match on one device, the scripted shooter playing both"),
+        ("--rival-points P", "with --offline-battle: the ring the second player aims at"),
+        ("--player-name NAME", "the player's name in two-player matches when no services server is set"),
+        ("--ai-wait SECONDS", "how long the lobby looks for a rival before the computer stands in (default 15)"),
     };
 
     /// <summary>True for the game options listed in the help, which need no "passed to the game" note.</summary>
     public static bool IsKnownGameOption(string name) =>
-        GameOptions.Any(o => o.usage.StartsWith("--" + name + " ", StringComparison.Ordinal) || o.usage == "--" + name);
+        GameOptions.Any(o => o.usage.StartsWith("--" + name + " ", StringComparison.Ordinal) || o.usage == "--" + name)
+        || Gallery.GalleryLaunch.IsGalleryOption(name);
 
     public static string HelpText()
     {
@@ -118,7 +147,14 @@ internal static class CommandLine
         int gameWidth = GameOptions.Max(r => r.usage.Length) + 2;
         foreach (var (usage, help) in GameOptions) sb.Append("  ").Append(usage.PadRight(gameWidth)).AppendLine(help);
         sb.AppendLine();
-        sb.AppendLine("Other --name [value] options are passed to the game. Bad options exit with code 2.");
+        sb.AppendLine("Screen gallery (every screen on its own, for developers):");
+        int galleryWidth = Gallery.GalleryLaunch.HelpRows.Max(r => r.usage.Length) + 2;
+        foreach (var (usage, help) in Gallery.GalleryLaunch.HelpRows) sb.Append("  ").Append(usage.PadRight(galleryWidth)).AppendLine(help);
+        sb.AppendLine();
+        sb.AppendLine("Other --name [value] options are passed to the game.");
+        sb.AppendLine();
+        sb.AppendLine("Exit codes: 0 done, 1 the screenshot could not be written, 2 bad options, 3 the data folder");
+        sb.AppendLine("is in use by another copy, 4 the game's files are damaged, 5 no display for a window.");
         return sb.ToString();
     }
 

@@ -43,24 +43,13 @@ public sealed class MultiAutoPlay : IEngineSystem
 
     GamePlayMode Mode => settings.offlineBattle ? GamePlayMode.OfflineBattle : GamePlayMode.Multi_1 + (settings.stake - 1);
 
-    /// <summary>Starts a two-player run on <paramref name="host"/> when the options ask for one.</summary>
-    public static bool Install(GameHost host, LaunchOptions options)
-    {
-        var settings = MultiAutoPlaySettings.From(options, out string? error);
-        if (error != null)
-        {
-            Console.Error.WriteLine("Veldmarsh: " + error);
-            Console.Out.WriteLine("result error=" + error.Replace(' ', '_'));
-            Application.Quit();
-            return true;
-        }
-        return settings != null && Start(host, settings) != null;
-    }
-
-    public static MultiAutoPlay Start(GameHost host, MultiAutoPlaySettings settings)
+    /// <summary>Starts a two-player run on <paramref name="host"/>; none with the catalogue's problem when it cannot be played.</summary>
+    public static MultiAutoPlay? Start(GameHost host, MultiAutoPlaySettings settings, out string? problem)
     {
         World.Current = host.World;
-        AutoPlay.Boot();
+        problem = StartWithoutBoot.Prepare();
+        if (problem != null) return null;
+        _ = SoundManager.Instance;
         var run = new MultiAutoPlay(host, settings);
         run.PrepareProfile();
         host.AddSystem(run);

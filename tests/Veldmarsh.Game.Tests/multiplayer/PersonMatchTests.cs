@@ -36,7 +36,7 @@ public sealed class PersonMatchTests : IDisposable
     void StartMatch(bool firstPlayer = true)
     {
         World.Current = run.host.World;
-        AutoPlay.Boot();
+        Assert.Null(StartWithoutBoot.Prepare());
         var user = Common.mainUserInfo!;
         user.gold = 20000;
         var game = GameManager.Instance;

@@ -24,7 +24,7 @@ public sealed class TwoPlayerRunFixture : GameRunFixture
     {
         settings.quitWhenDone = false;
         Debug.Recent.Clear();
-        multi = MultiAutoPlay.Start(host, settings);
+        multi = MultiAutoPlay.Start(host, settings, out string? problem) ?? throw new InvalidOperationException(problem);
         multi.output = lines.Add;
         prepare?.Invoke(multi);
         return multi;
