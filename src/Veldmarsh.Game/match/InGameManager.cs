@@ -507,7 +507,7 @@ public partial class InGameManager : MonoBehaviour
             if (IsFirstStageNeverCleared) Hud.Show(tutorial_1_EquipRifle_Desc, true);
             if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
             if (mainPlayer != null) mainPlayer.isPlayerControl = true;
-            Hud.SetButtonEnabled(contButton, true);
+            EnablePlayButtons();
             RestartLogicUpdate();
             Hud.Show(startGroup, false);
             Hud.Show(exitButton, true);
@@ -531,7 +531,7 @@ public partial class InGameManager : MonoBehaviour
             Hud.Replay(goLabel);
             StartCoroutine(HideLater(goLabel, 1f));
             if (mainPlayer != null) mainPlayer.isPlayerControl = true;
-            Hud.SetButtonEnabled(contButton, true);
+            EnablePlayButtons();
             OnChangeWind(Vector3.zero);
             if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
             RestartLogicUpdate();
