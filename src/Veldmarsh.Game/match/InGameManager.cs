@@ -225,9 +225,7 @@ public partial class InGameManager : MonoBehaviour
             if (rivalPlayer != null) rivalPlayer.gameObject.SetActive(false);
         }
 
-        Hud.Show(tutorial_1_EquipRifle_Desc, false);
-        Hud.Show(tutorial_2_Aim_Desc, false);
-        Hud.Show(tutorial_3_Shot_Desc, false);
+        HideTutorialHints();
         var rifle = GameDataBase.GetInstance().GetRifleData(User.currentRiffleIndex);
         if (rifle != null) Services.PreloadSFX(rifle.shotSoundName);
         rifleRepairDiaPrice = 0;
@@ -290,6 +288,14 @@ public partial class InGameManager : MonoBehaviour
 
     /// <summary>The missing-stage dialog's OK.</summary>
     public void OnMissingStageConfirm() => StartCoroutine(LoadLobbyScene());
+
+    void HideTutorialHints()
+    {
+        Hud.Show(tutorial_1_EquipRifle_Desc, false);
+        Hud.Show(tutorial_2_Aim_Desc, false);
+        Hud.Show(tutorial_3_Shot_Desc, false);
+        Hud.Show(SceneObjects.FindDeep(ShooterHud.TutorialNotOnTen), false);
+    }
 
     void HideAllAtSetUp()
     {
@@ -398,6 +404,8 @@ public partial class InGameManager : MonoBehaviour
         Hud.Show(comboGroups, false);
         Hud.Show(exitButton, false);
         Hud.Show(inGameTimmerObject, false);
+        // A retry or the next stage starts clean: no hint of the tutorial played before stays up.
+        HideTutorialHints();
         Hud.SetButtonEnabled(zoomButton, false);
         Hud.SetButtonEnabled(fireButton, false);
         Hud.SetButtonEnabled(contButton, false);
