@@ -60,8 +60,9 @@ public sealed class GameManager : MonoBehaviour
     public static LanguageType CurrentTextLanguage() => HasInstance ? Instance.defalutLanguage : Common.GetSystemLanguage();
 
     /// <summary>
-    /// Connects the catalogue loader to the game's own string table, advert region and console. Runs when
-    /// the manager is created, which the boot does before it loads the catalogue.
+    /// Connects the catalogue loader to the game's own string table, advert region and console, and the
+    /// interface's buttons to the click sound. Runs when the manager is created, which the boot does before
+    /// it loads the catalogue.
     /// </summary>
     public static void InstallGameDataHooks()
     {
@@ -69,6 +70,7 @@ public sealed class GameManager : MonoBehaviour
         GameDataHooks.GetString = StringDatabase.GetString;
         GameDataHooks.DeviceLangByAds = Common.GetDeviceLangByAds;
         GameDataHooks.Log = line => Debug.Log(line);
+        UISound.InstallButtonClicks();
     }
 
     protected override void Awake()

@@ -307,7 +307,13 @@ public class InGameManagerTests : MatchFixture
         Assert.Contains("voice_bonus", services.sounds);
 
         var cashBox = new GameObject("3") { layer = LayerMask.NameToLayer("BonusCash") };
-        ShootAndSettle(0, bonus: 3, struck: cashBox);
+        shooter.Fire(match, 0, 3, false, cashBox);
+        // The popup shows the dia gem, a picture the game has.
+        var popup = match.uiPopupCenterPanel!.transform.Children.Last().gameObject;
+        string icon = Hud.GetSprite(Hud.Child(popup, "Icon"));
+        Assert.Equal("cash", icon);
+        Assert.True(File.Exists(Path.Combine(RealAssets()!, "Graphics", "UI", icon + ".png")), icon + " is not a picture of the game");
+        host.RunFor(2.2f);
         Assert.Equal(4, Common.mainUserInfo.cash);
         // Paid into the stored profile at once: a stage lost or left afterwards saves nothing else.
         Assert.Equal((60, 4), (StoredProfile()!.gold, StoredProfile()!.cash));

@@ -17,7 +17,7 @@ public class MatchDetailsTests : MatchFixture
         Open(stage, GamePlayMode.Single_Stage, u => { u.currentStageIndex = 1; u.zoomItemCount = 1; });
         RunToFirstShot();
         var target = match.stageObject!.transform.Find("Target0")!;
-        var marker = match.stageObject.transform.Find("MeterSign/10")!;
+        var marker = match.stageObject.transform.Find("MeterSign/Sign_10m")!;
         var wall = match.stageObject.transform.Find("MeterSign/End Wall")!;
         int resets = target.gameObject.GetComponent<FakeTargetContainer>()!.resets;
         match.OnUseZoomItem();
@@ -29,6 +29,37 @@ public class MatchDetailsTests : MatchFixture
         ShootAndSettle(1);
         Assert.Equal(20f, target.position.z, 2);
         Assert.False(match.isUsedZoomItemInTurn);
+    }
+
+    static bool IsRed(Transform sign) =>
+        sign.GetComponentsInChildren<Renderer>(true).All(r => r.material.color == Color.red && r.material.emission == new Color(36f / 255f, 0f, 0f, 1f));
+
+    [Theory]
+    [InlineData("Stage_002")]
+    [InlineData("Stage_010")]
+    public void Distance_signs_within_the_stage_distances_are_coloured_on_the_shipped_stages(string prefab)
+    {
+        // The shipped stage as it is, with the pictures and animations its targets name.
+        foreach (var dir in new[] { "Graphics", "Animations" }) CopyFiles(Path.Combine(RealAssets()!, dir), Path.Combine(assets, dir));
+        var stage = AddStage(1, prefab);
+        stage.distStart = 15;
+        stage.distEnd = 20;
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        host.StepFrames(2);
+        var signs = match.stageObject!.transform.Find("MeterSign")!.Children.Where(c => c.name.StartsWith("Sign_", StringComparison.Ordinal)).ToList();
+        Assert.Contains(signs, c => c.name == "Sign_20m");
+        foreach (var sign in signs)
+            Assert.True(IsRed(sign) == (sign.name == "Sign_20m"), sign.name);
+        Assert.False(IsRed(match.stageObject.transform.Find("MeterSign/End Wall")!));
+    }
+
+    [Fact]
+    public void The_test_stage_sign_is_coloured_like_a_shipped_one()
+    {
+        var stage = Stage();
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        host.StepFrames(2);
+        Assert.True(IsRed(match.stageObject!.transform.Find("MeterSign/Sign_10m")!));
     }
 
     [Fact]
