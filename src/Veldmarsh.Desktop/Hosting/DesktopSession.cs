@@ -15,6 +15,9 @@ internal sealed class DesktopSession : IDisposable
     public MonoGameAudioBackend Audio { get; }
     public RunSchedule Schedule { get; }
 
+    /// <summary>An unattended run ("--autoplay"): no pausing when the window loses the focus.</summary>
+    public bool Unattended { get; private set; }
+
     /// <summary>Game time so far: the frame times handed to the engine, before the game's time scale.</summary>
     public double GameTime { get; private set; }
 
@@ -47,7 +50,8 @@ internal sealed class DesktopSession : IDisposable
 
         var session = new DesktopSession(host, options, audio);
         // An unattended run ("--autoplay") goes straight into its match instead of the first scene.
-        if (!AutoPlay.Install(host, options)) session.LoadFirstScene();
+        session.Unattended = AutoPlay.Install(host, options);
+        if (!session.Unattended) session.LoadFirstScene();
         return session;
     }
 
