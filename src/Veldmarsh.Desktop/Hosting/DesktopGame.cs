@@ -17,6 +17,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly GraphicsDeviceManager _graphics;
     readonly DesktopSession _session;
     readonly WindowInput _input;
+    readonly IWindowCompanion? _companion;
     readonly FocusPause _focus;
     FrameRenderer? _renderer;
     FontLibrary? _fonts;
@@ -27,10 +28,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Set when the run ended badly (the screenshot could not be written).</summary>
     public int ExitCode { get; private set; }
 
-    public DesktopGame(DesktopSession session)
+    public DesktopGame(DesktopSession session, IWindowCompanion? companion = null)
     {
         _session = session;
-        _input = new WindowInput(session.Host.InputState);
+        _companion = companion;
+        _input = new WindowInput(session.Host.InputState) { Intercept = companion == null ? null : companion.OnKeyPressed };
         _focus = new FocusPause(session.Host);
         var o = session.Options;
         _windowedSize = FitToDisplay(o);
@@ -135,9 +137,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         // An unattended run plays on whatever the window does.
-        if (!_session.Unattended) _focus.Update(IsActive, dt);
-        _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        if (_session.AutoPlay == null) _focus.Update(IsActive, dt);
+        // While the scripted shooter plays, the pointer is its own; the keyboard still works (Escape, F11).
+        _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight, pointer: _session.AutoPlay == null);
         _session.Step(dt);
+        _companion?.AfterFrame();
+        if (_companion?.Title is string title && title != Window.Title) Window.Title = title;
         base.Update(gameTime);
     }
 
@@ -148,10 +153,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         renderer.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         renderer.Render(_session.Host.World);
 
-        if (_session.Schedule.ScreenshotDue(_session.GameTime))
+        bool ending = _session.QuitRequested;
+        if (_session.Schedule.ScreenshotDue(_session.GameTime, ending))
         {
             _session.Schedule.ScreenshotTaken();
-            if (!Screenshots.TrySave(renderer.ReadBack(), _session.Options.ScreenshotPath!)) ExitCode = 1;
+            if (_session.Schedule.EarlyNote(_session.GameTime) is string note) Console.WriteLine(note);
+            if (!Screenshots.TrySave(renderer.ReadBack(), _session.Options.ScreenshotPath!)) ExitCode = CommandLine.ExitScreenshotFailed;
         }
 
         GraphicsDevice.SetRenderTarget(null);
@@ -161,7 +168,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit.End();
         base.Draw(gameTime);
 
-        if (_session.QuitRequested) Exit();
+        if (ending || _session.QuitRequested)
+        {
+            if (ExitCode == 0 && _session.StartSceneMissing) ExitCode = CommandLine.ExitCannotStart;
+            Exit();
+        }
     }
 
     protected override void UnloadContent()

@@ -175,10 +175,12 @@ public partial class InGameManager
 
         // The time race keeps a best per course, the mini game one of its own; both show it, 0 as "0".
         var bestLabel = Hud.Child(group, "BestScore");
+        var bestCaption = Hud.Child(group, "BestCaption");
         var recordMark = Hud.Child(group, "NewRecordMark");
         long best = PlayMode == GamePlayMode.Single_Mini ? User.singleMiniBestScore : StoredBestScore();
         bool newRecord = !(best != 0 && best >= score);
         Hud.Show(bestLabel, true);
+        Hud.Show(bestCaption, true);
         Hud.Show(recordMark, newRecord);
         if (newRecord)
         {

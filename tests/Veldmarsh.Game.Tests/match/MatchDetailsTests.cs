@@ -262,6 +262,7 @@ public class MatchDetailsTests : MatchFixture
         Assert.True(match.lastResult.newBestScore);
         Assert.Equal("UI_OutOfBullets", ResultTitle);
         Assert.Equal("25", ResultBest);
+        Assert.True(Hud.Child(match.rushResultGroup, "BestCaption")!.activeSelf); // "BEST" over its figure
         Assert.True(Hud.Child(match.rushResultGroup, "NewRecordMark")!.activeSelf);
         // The time race's best of course 0 is its own and stays.
         var stored = StoredProfile()!;
