@@ -99,7 +99,8 @@ internal static class CommandLine
 
     /// <summary>True for the game options listed in the help, which need no "passed to the game" note.</summary>
     public static bool IsKnownGameOption(string name) =>
-        GameOptions.Any(o => o.usage.StartsWith("--" + name + " ", StringComparison.Ordinal) || o.usage == "--" + name);
+        GameOptions.Any(o => o.usage.StartsWith("--" + name + " ", StringComparison.Ordinal) || o.usage == "--" + name)
+        || Gallery.GalleryLaunch.IsGalleryOption(name);
 
     public static string HelpText()
     {
@@ -117,6 +118,10 @@ internal static class CommandLine
         sb.AppendLine("Unattended play (read by the game):");
         int gameWidth = GameOptions.Max(r => r.usage.Length) + 2;
         foreach (var (usage, help) in GameOptions) sb.Append("  ").Append(usage.PadRight(gameWidth)).AppendLine(help);
+        sb.AppendLine();
+        sb.AppendLine("Screen gallery (every screen on its own, for developers):");
+        int galleryWidth = Gallery.GalleryLaunch.HelpRows.Max(r => r.usage.Length) + 2;
+        foreach (var (usage, help) in Gallery.GalleryLaunch.HelpRows) sb.Append("  ").Append(usage.PadRight(galleryWidth)).AppendLine(help);
         sb.AppendLine();
         sb.AppendLine("Other --name [value] options are passed to the game. Bad options exit with code 2.");
         return sb.ToString();

@@ -16,6 +16,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly GraphicsDeviceManager _graphics;
     readonly DesktopSession _session;
     readonly WindowInput _input;
+    readonly IWindowCompanion? _companion;
     FrameRenderer? _renderer;
     FontLibrary? _fonts;
     SpriteBatch? _blit;
@@ -25,10 +26,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Set when the run ended badly (the screenshot could not be written).</summary>
     public int ExitCode { get; private set; }
 
-    public DesktopGame(DesktopSession session)
+    public DesktopGame(DesktopSession session, IWindowCompanion? companion = null)
     {
         _session = session;
-        _input = new WindowInput(session.Host.InputState);
+        _companion = companion;
+        _input = new WindowInput(session.Host.InputState) { Intercept = companion == null ? null : companion.OnKeyPressed };
         var o = session.Options;
         _windowedSize = FitToDisplay(o);
         _graphics = new GraphicsDeviceManager(this)
@@ -131,6 +133,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
         _session.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_companion?.Title is string title && title != Window.Title) Window.Title = title;
         base.Update(gameTime);
     }
 

@@ -23,8 +23,11 @@ internal sealed class DesktopSession : IDisposable
         Host = host; Options = options; Audio = audio; Schedule = new RunSchedule(options);
     }
 
-    /// <summary>Prepares the engine for the options and asks for the first scene (switched in at the end of the first frame).</summary>
-    public static DesktopSession Start(LaunchOptions options, bool silentAudio)
+    /// <summary>
+    /// Prepares the engine for the options and asks for the first scene (switched in at the end of the first
+    /// frame), unless <paramref name="firstScene"/> is false (the screen gallery chooses its own scenes).
+    /// </summary>
+    public static DesktopSession Start(LaunchOptions options, bool silentAudio, bool firstScene = true)
     {
         LaunchOptions.Current = options;
         var dataDir = options.DataDir ?? DataFolders.Default();
@@ -47,7 +50,7 @@ internal sealed class DesktopSession : IDisposable
 
         var session = new DesktopSession(host, options, audio);
         // An unattended run ("--autoplay") goes straight into its match instead of the first scene.
-        if (!AutoPlay.Install(host, options)) session.LoadFirstScene();
+        if (firstScene && !AutoPlay.Install(host, options)) session.LoadFirstScene();
         return session;
     }
 

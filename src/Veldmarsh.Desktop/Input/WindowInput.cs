@@ -18,6 +18,11 @@ internal sealed class WindowInput
 
     public WindowInput(InputState state) { _state = state; }
 
+    /// <summary>Sees each key as it goes down; when it answers true the game never gets that key press.</summary>
+    public Func<Keys, bool>? Intercept { get; set; }
+
+    readonly HashSet<Keys> _taken = new();
+
     public void Poll(bool windowActive, int windowHeight)
     {
         if (!windowActive)
@@ -25,6 +30,7 @@ internal sealed class WindowInput
             if (_left || _right || _middle || _held.Count > 0) _state.ReleaseAll();
             _left = _right = _middle = false;
             _held.Clear();
+            _taken.Clear();
             return;
         }
 
@@ -39,11 +45,17 @@ internal sealed class WindowInput
 
         var keyboard = Keyboard.GetState();
         foreach (var key in keyboard.GetPressedKeys())
-            if (_held.Add(key)) { var code = KeyMap.ToKeyCode(key); if (code != KeyCode.None) _state.PressKey(code); }
+        {
+            if (!_held.Add(key)) continue;
+            if (Intercept != null && Intercept(key)) { _taken.Add(key); continue; }
+            var code = KeyMap.ToKeyCode(key);
+            if (code != KeyCode.None) _state.PressKey(code);
+        }
         foreach (var key in _held.ToArray())
             if (!keyboard.IsKeyDown(key))
             {
                 _held.Remove(key);
+                if (_taken.Remove(key)) continue;
                 var code = KeyMap.ToKeyCode(key);
                 if (code != KeyCode.None) _state.ReleaseKey(code);
             }

@@ -225,9 +225,6 @@ public partial class InGameManager : MonoBehaviour
             if (rivalPlayer != null) rivalPlayer.gameObject.SetActive(false);
         }
 
-        Hud.Show(tutorial_1_EquipRifle_Desc, false);
-        Hud.Show(tutorial_2_Aim_Desc, false);
-        Hud.Show(tutorial_3_Shot_Desc, false);
         var rifle = GameDataBase.GetInstance().GetRifleData(User.currentRiffleIndex);
         if (rifle != null) Services.PreloadSFX(rifle.shotSoundName);
         rifleRepairDiaPrice = 0;
@@ -300,6 +297,7 @@ public partial class InGameManager : MonoBehaviour
             rifleRepairNoticeLabel, rifleRepairCompleteNoticeLabel, changeDefaltBulletNoticeLabel, weaponRepairAlert,
             comboGroups, exitButton, stageSuccessResultGroup, stageFailResultGroup, rushResultGroup, startGroup,
             windContainer, remainScopeTimeGameZoomUI, warringAlertUI, levelupGroup, loadingPanel,
+            tutorial_1_EquipRifle_Desc, tutorial_2_Aim_Desc, tutorial_3_Shot_Desc,
         })
             Hud.Show(go, false);
     }
