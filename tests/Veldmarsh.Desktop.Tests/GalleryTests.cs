@@ -60,12 +60,19 @@ public class GalleryTests : IDisposable
     }
 
     [Fact]
-    public void OneEntryWritesOnePictureOfTheAskedSize()
+    public void OneEntryWritesOnePictureOfTheAskedSizeAndLeavesTheProfileInTheDataFolderAlone()
     {
         var shot = Path.Combine(_dir, "stage-map.png");
-        var (code, output, _) = RunGame("--offscreen", "--gallery", "lobby-stage-map", "--screenshot", shot, "--size", "360x640",
-            "--data-dir", Path.Combine(_dir, "data"));
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, "{\"version\":1,\"ints\":{},\"floats\":{},\"strings\":{\"VeldmarshUserinfo\":\"the player's own\"}}");
+        var before = File.ReadAllBytes(prefs);
+        var (code, output, _) = RunGame("--gallery", "lobby-stage-map", "--screenshot", shot, "--size", "360x640",
+            "--data-dir", data);
         Assert.Equal(0, code);
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+        Assert.Equal(new[] { prefs }, Directory.GetFileSystemEntries(data)); // its own folder is gone again
         Assert.True(IsPng(shot));
         Assert.Contains("gallery lobby-stage-map (", output);
         var png = File.ReadAllBytes(shot);
@@ -75,7 +82,7 @@ public class GalleryTests : IDisposable
     [Fact]
     public void WithoutADataFolderTheGalleryPlaysInAThrowawayOne()
     {
-        // The gallery's made-up players must never be saved over the player's own profile.
+        // The gallery's made-up players must never be saved over the player's own profile in the default folder.
         var shot = Path.Combine(_dir, "logo.png");
         var (code, _, _) = RunGame("--offscreen", "--gallery", "boot-logo", "--screenshot", shot);
         Assert.Equal(0, code);
@@ -89,7 +96,7 @@ public class GalleryTests : IDisposable
     [InlineData("--gallery", "no-such-screen")]
     [InlineData("--gallery", "all")]
     [InlineData("--screenshot-dir", "shots")]
-    [InlineData("--gallery", "lobby-stage-map", "--screenshot", "x.png")]
+    [InlineData("--gallery", "lobby-stage-map", "--screenshot", "x.png", "--screenshot-dir", "shots")]
     [InlineData("--gallery", "--offscreen")]
     [InlineData("--gallery", "--gallery-language", "Klingon")]
     [InlineData("--gallery", "--offscreen", "--screenshot", "x.png")]
@@ -139,6 +146,53 @@ public class GalleryTests : IDisposable
         Assert.Contains("NoSuchPopup", problems["missing-template"]);
         Assert.Contains("single colour", problems["nothing"]);
         Assert.All(shots, s => Assert.True(IsPng(s.path), s.path)); // the picture is kept even so
+    }
+
+    [Fact]
+    public void InTheWindowThePageKeysAndEscapeBelongToTheGalleryAndTheTitleNamesTheScreen()
+    {
+        var first = new GalleryEntry("first-screen", "Test", "one", s => Probe(() => { }));
+        var second = new GalleryEntry("second-screen", "Test", "two", s => Probe(() => Debug.LogError("second is broken")));
+        using var session = Start(_dir, Path.Combine(_dir, "data"), out var launch, first, second);
+        var window = GalleryWindow.Start(session, launch);
+        var director = GalleryDirector.Current!;
+        try
+        {
+            void Frames(int n) { for (int i = 0; i < n; i++) { session.Step(1f / 60f); window.AfterFrame(); } }
+            Frames(3);
+            Assert.True(director.isListShown);
+            Assert.Equal("Veldmarsh gallery - 2 screens", window.Title);
+
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.PageDown));
+            Frames(3);
+            Assert.Same(first, director.showing);
+            Assert.Contains("1/2 first-screen", window.Title);
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.PageDown));
+            Frames(3);
+            Assert.Contains("2/2 second-screen", window.Title);
+            Assert.EndsWith("1 problem(s), see the console", window.Title);
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.PageUp));
+            Frames(3);
+            Assert.Same(first, director.showing);
+            Assert.False(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.Space)); // the game's own keys pass
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.Escape));
+            Frames(3);
+            Assert.True(director.isListShown);
+            Assert.False(Application.quitRequested);
+            Assert.True(window.OnKeyPressed(Microsoft.Xna.Framework.Input.Keys.Escape)); // from the list: the gallery closes
+            Assert.True(Application.quitRequested);
+        }
+        finally
+        {
+            director.Uninstall();
+            Application.ResetQuitRequest();
+        }
+    }
+
+    static IEnumerator Probe(Action look)
+    {
+        look();
+        yield return null;
     }
 
     /// <summary>A desktop session drawing <paramref name="entries"/> into <paramref name="dir"/>, as the command line would set it up.</summary>

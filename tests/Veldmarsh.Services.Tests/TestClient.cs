@@ -155,7 +155,23 @@ public sealed class TestClient : IAsyncDisposable
                     count += result.Count;
                 } while (!result.EndOfMessage);
                 if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    // Answer the close as a well-behaved game does.
+                    await sendGate.WaitAsync();
+                    try
+                    {
+                        using var limit = new CancellationTokenSource(1000);
+                        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", limit.Token);
+                    }
+                    catch (Exception)
+                    {
+                    }
+                    finally
+                    {
+                        sendGate.Release();
+                    }
                     break;
+                }
                 frames.Writer.TryWrite(JsonDocument.Parse(buffer.AsMemory(0, count)).RootElement.Clone());
             }
         }

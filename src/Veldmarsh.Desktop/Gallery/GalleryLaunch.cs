@@ -4,9 +4,9 @@ namespace Veldmarsh.Desktop.Gallery;
 
 /// <summary>
 /// What the command line asks of the screen gallery: open its list in the window, open one entry in the
-/// window, or draw entries offscreen into pictures. Read from the game options "--gallery [NAME|all]",
-/// "--screenshot-dir DIR" and "--gallery-language NAME|all", together with the host's --screenshot,
-/// --offscreen and --after.
+/// window, or draw entries into pictures (always offscreen: no window is needed for them). Read from the game
+/// options "--gallery [NAME|all]", "--screenshot-dir DIR" and "--gallery-language NAME|all", together with
+/// the host's --screenshot, --offscreen and --after.
 /// </summary>
 internal sealed class GalleryLaunch
 {
@@ -19,7 +19,7 @@ internal sealed class GalleryLaunch
     public static readonly (string usage, string help)[] HelpRows =
     {
         ("--gallery [NAME|all]", "open the screen gallery: its list, or the entry NAME; 'all' with --screenshot-dir"),
-        ("--screenshot-dir DIR", "with --gallery and --offscreen: write one picture per entry, DIR/<entry>.png"),
+        ("--screenshot-dir DIR", "with --gallery: draw one picture per entry, DIR/<entry>.png (no window needed)"),
         ("--gallery-language L", "with --gallery: show the screens in language L (e.g. English), or 'all' of the shipped ones"),
     };
 
@@ -84,13 +84,11 @@ internal sealed class GalleryLaunch
 
         bool pictures = dirPath != null || options.ScreenshotPath != null;
         if (name == AllEntries && dirPath == null)
-            error = "--gallery all draws every entry: add --screenshot-dir DIR (and --offscreen)";
+            error = "--gallery all draws every entry: add --screenshot-dir DIR";
         else if (dirPath != null && options.ScreenshotPath != null)
             error = "--screenshot and --screenshot-dir cannot be used together";
         else if (options.ScreenshotPath != null && entry == null)
             error = "--screenshot needs one entry: --gallery NAME --screenshot FILE";
-        else if (pictures && !options.Offscreen)
-            error = "gallery pictures are drawn offscreen: add --offscreen";
         else if (!pictures && options.Offscreen)
             error = "with --offscreen the gallery needs --screenshot FILE or --screenshot-dir DIR";
         else if (every && options.ScreenshotPath != null)

@@ -44,5 +44,23 @@ internal sealed class GalleryWindow : IWindowCompanion
         }
     }
 
-    public string? Title => _director.caption;
+    int _reported;
+    int _problems;
+
+    /// <summary>Once a shown entry is ready, its problems go to the console (and their count into the title).</summary>
+    public void AfterFrame()
+    {
+        var entry = _director.showing;
+        if (entry == null || !_director.isReady || _reported == _director.showNumber) return;
+        _reported = _director.showNumber;
+        var problems = _director.TakeProblems();
+        problems.AddRange(GalleryInspector.Inspect(World.Current));
+        _problems = problems.Count;
+        foreach (var p in problems) Console.Error.WriteLine($"[Gallery] {entry.name}: {p}");
+    }
+
+    public string? Title =>
+        _director.showing != null && _reported == _director.showNumber && _problems > 0
+            ? $"{_director.caption} - {_problems} problem(s), see the console"
+            : _director.caption;
 }

@@ -11,7 +11,14 @@ namespace Veldmarsh.Desktop.Hosting;
 /// </summary>
 internal static class CommandLine
 {
+    public const int ExitScreenshotFailed = 1;
     public const int ExitBadUsage = 2;
+    /// <summary>Another copy of the game runs with the same data folder.</summary>
+    public const int ExitFolderInUse = 3;
+    /// <summary>The game's own files are broken or missing (catalogue, boot scene).</summary>
+    public const int ExitCannotStart = 4;
+    /// <summary>A window was asked for on a machine without a display.</summary>
+    public const int ExitNoDisplay = 5;
 
     public static readonly IReadOnlyList<OptionDef> Definitions = new OptionDef[]
     {
@@ -33,6 +40,15 @@ internal static class CommandLine
             (o, v) => (o.Width, o.Height) = ParseSize(v)),
         new("fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)",
             (o, _) => o.Fullscreen = true),
+        new("verbose", null, "also print the developer's log lines and the sound library's messages",
+            (o, _) => o.Verbose = true),
+        new(ServicesAddress.OptionName, "URL", "game-services server for online matches, e.g. http://127.0.0.1:5080 (default: the stored address, else offline)",
+            (o, v) => o.SetExtra(ServicesAddress.OptionName, ServicesAddress.TryParse(v, out _)
+                ? v
+                : throw new FormatException($"--server needs a server address such as http://127.0.0.1:5080, not '{v}'"))),
+        new(AimSettings.OptionName, "FACTOR", "how fast dragging turns the aim, both ways (" + AimSettings.Min.ToString(CultureInfo.InvariantCulture)
+            + " to " + AimSettings.Max.ToString(CultureInfo.InvariantCulture) + ", default 1); kept in the settings for later starts",
+            (o, v) => o.SetExtra(AimSettings.OptionName, ParseAimFactor(v))),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -89,8 +105,8 @@ internal static class CommandLine
     static readonly (string usage, string help)[] GameOptions =
     {
         ("--autoplay [POINTS]", "the scripted shooter plays, aiming with the wind at the best ring (or POINTS)"),
-        ("--stage N", "with --autoplay: play stage index N (the profile is brought to it)"),
-        ("--course N", "with --autoplay: play time-race course N"),
+        ("--stage N", "with --autoplay: play the stage shown as STAGE N, from 1 (the profile is brought to it)"),
+        ("--course N", "with --autoplay: play the N-th time-race course, from 1"),
         ("--mini", "with --autoplay: play the mini game"),
         ("--plays N", "with --autoplay: plays before it stops (default 1)"),
         ("--continue", "with --autoplay: continue a failed stage instead of restarting it"),
@@ -123,13 +139,23 @@ internal static class CommandLine
         int galleryWidth = Gallery.GalleryLaunch.HelpRows.Max(r => r.usage.Length) + 2;
         foreach (var (usage, help) in Gallery.GalleryLaunch.HelpRows) sb.Append("  ").Append(usage.PadRight(galleryWidth)).AppendLine(help);
         sb.AppendLine();
-        sb.AppendLine("Other --name [value] options are passed to the game. Bad options exit with code 2.");
+        sb.AppendLine("Other --name [value] options are passed to the game.");
+        sb.AppendLine();
+        sb.AppendLine("Exit codes: 0 done, 1 the screenshot could not be written, 2 bad options, 3 the data folder");
+        sb.AppendLine("is in use by another copy, 4 the game's files are damaged, 5 no display for a window.");
         return sb.ToString();
     }
 
     static int ParseInt(string v, string option) =>
         int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
             ? n : throw new FormatException($"{option} needs a whole number, not '{v}'");
+
+    static string ParseAimFactor(string v)
+    {
+        if (!AimSettings.TryParse(v, out float f) || f < AimSettings.Min || f > AimSettings.Max)
+            throw new FormatException($"--{AimSettings.OptionName} needs a number from {AimSettings.Min.ToString(CultureInfo.InvariantCulture)} to {AimSettings.Max.ToString(CultureInfo.InvariantCulture)}, not '{v}'");
+        return f.ToString(CultureInfo.InvariantCulture);
+    }
 
     static float ParseSeconds(string v, string option)
     {

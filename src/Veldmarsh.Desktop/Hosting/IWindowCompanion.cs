@@ -11,6 +11,9 @@ internal interface IWindowCompanion
     /// <summary>A key went down; true when the companion used it and the game must not see it.</summary>
     bool OnKeyPressed(Keys key);
 
+    /// <summary>Called after every engine frame.</summary>
+    void AfterFrame();
+
     /// <summary>The window's title now; null keeps the game's own.</summary>
     string? Title { get; }
 }

@@ -37,12 +37,15 @@ public sealed class GalleryDirector : IEngineSystem
     readonly List<string> _expected = new();
 
     public IReadOnlyList<GalleryEntry> entries { get; }
-    public LanguageType language { get; private set; }
+    public LanguageType language { get; }
     public int seed { get; }
 
     /// <summary>The entry on the screen; none while the list (or nothing) is shown.</summary>
     public GalleryEntry? showing { get; private set; }
     public int showingIndex => showing == null ? -1 : IndexOf(showing);
+
+    /// <summary>Counts the entries shown so far (a new number for each showing, the same entry again included).</summary>
+    public int showNumber { get; private set; }
 
     /// <summary>True once the shown entry's script has finished (also when it failed; see <see cref="TakeProblems"/>).</summary>
     public bool isReady { get; private set; }
@@ -96,8 +99,6 @@ public sealed class GalleryDirector : IEngineSystem
         return -1;
     }
 
-    public GalleryEntry? Find(string name) => entries.FirstOrDefault(e => e.name == name);
-
     public void Show(GalleryEntry entry) => Begin(entry);
 
     public void Show(int index) => Begin(entries[((index % entries.Count) + entries.Count) % entries.Count]);
@@ -106,13 +107,6 @@ public sealed class GalleryDirector : IEngineSystem
     public void Next() => Show(showing == null ? 0 : showingIndex + 1);
 
     public void Previous() => Show(showing == null ? entries.Count - 1 : showingIndex - 1);
-
-    /// <summary>Shows the screen in another language (the entry starts again in it).</summary>
-    public void SetLanguage(LanguageType newLanguage)
-    {
-        language = newLanguage;
-        if (showing != null) Begin(showing);
-    }
 
     public void ShowList()
     {
@@ -128,6 +122,7 @@ public sealed class GalleryDirector : IEngineSystem
     {
         StopScript();
         showing = entry;
+        showNumber++;
         isReady = false;
         _startPending = true;
         _listPending = false;

@@ -52,30 +52,6 @@ public static class GalleryFixtures
         return user;
     }
 
-    /// <summary>A mid-game player with every rifle, bullet and piece of gear, most of them worn, and plenty to spend.</summary>
-    public static UserInfo WellEquippedPlayer()
-    {
-        var user = MidGamePlayer();
-        user.level = Math.Max(user.level, 30);
-        Own(user, rifles: Data.rifleDatas.Keys, bullets: Data.bulletDatas.Keys, gear: Data.armDatas.Keys);
-        foreach (var rifle in Data.rifleDatas.Values)
-            if (rifle.durability != -1 && rifle.index < user.riffleDurability.Length) user.riffleDurability[rifle.index] = 35 + (rifle.index * 5) % 60;
-        user.gold = 250_000;
-        user.cash = 1_200;
-        user.SaveData();
-        return user;
-    }
-
-    /// <summary>A mid-game player who is short of gold and dia (for the "not enough" dialogs).</summary>
-    public static UserInfo ShortOfMoneyPlayer()
-    {
-        var user = MidGamePlayer();
-        user.gold = 120;
-        user.cash = 0;
-        user.SaveData();
-        return user;
-    }
-
     static void Own(UserInfo user, IEnumerable<int> rifles, IEnumerable<int> bullets, IEnumerable<int> gear)
     {
         foreach (int i in rifles)

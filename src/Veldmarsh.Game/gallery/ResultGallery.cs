@@ -81,12 +81,12 @@ public static class ResultGallery
         yield return End(s, score(stage), end);
     }
 
-    /// <summary>Ends the play now with <paramref name="score"/>, as the stage's end check would.</summary>
+    /// <summary>Books <paramref name="score"/> as the shots would (score display included) and ends the play, as the stage's end check would.</summary>
     static IEnumerator End(GalleryStage s, int score, StageEndState end)
     {
         var match = s.Match;
         var rules = match.stageController ?? throw new InvalidOperationException("The match has no stage controller.");
-        rules.currentScore = score;
+        match.AddScore(score - rules.currentScore);
         rules.stageEndState = end;
         match.SetGameState(InGameFlowState.End);
         yield return null;

@@ -193,7 +193,16 @@ public partial class InGameManager : MonoBehaviour
         Hud.Show(emoticonButton, IsOnline);
         Hud.Show(emoticonGroups, false);
 
-        EnsureGameDataLoaded();
+        if (GameDataBase.GetInstance().stageDatas.Count == 0 || Common.mainUserInfo == null)
+        {
+            // A map opened without the boot: the data and the stored profile load here, as the boot loads them.
+            string? problem = StartWithoutBoot.Prepare();
+            if (problem != null)
+            {
+                StartWithoutBoot.ShowDataError(problem);
+                yield break;
+            }
+        }
         if (Common.nowStageData == null && !AdoptSceneStage())
         {
             MissingStageLevelData();
@@ -234,28 +243,6 @@ public partial class InGameManager : MonoBehaviour
         yield return null;
     }
 
-    /// <summary>A match scene opened without the boot sequence loads the data and a profile itself.</summary>
-    static void EnsureGameDataLoaded()
-    {
-        var db = GameDataBase.GetInstance();
-        if (db.stageDatas.Count > 0 && Common.mainUserInfo != null) return;
-        Prefs.Initialize();
-        try
-        {
-            if (db.stageDatas.Count == 0) db.LoadData();
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-        }
-        if (StringDatabase.Count == 0) StringDatabase.Initialize();
-        if (Common.mainUserInfo == null)
-        {
-            Common.mainUserInfo = new UserInfo();
-            Common.mainUserInfo.LoadData();
-        }
-    }
-
     /// <summary>
     /// No stage was chosen: play the stage whose controller is already in the scene, as a stage game,
     /// with plenty of help items.
@@ -287,6 +274,14 @@ public partial class InGameManager : MonoBehaviour
 
     /// <summary>The missing-stage dialog's OK.</summary>
     public void OnMissingStageConfirm() => StartCoroutine(LoadLobbyScene());
+
+    void HideTutorialHints()
+    {
+        Hud.Show(tutorial_1_EquipRifle_Desc, false);
+        Hud.Show(tutorial_2_Aim_Desc, false);
+        Hud.Show(tutorial_3_Shot_Desc, false);
+        Hud.Show(SceneObjects.FindDeep(ShooterHud.TutorialNotOnTen), false);
+    }
 
     void HideAllAtSetUp()
     {
@@ -396,6 +391,8 @@ public partial class InGameManager : MonoBehaviour
         Hud.Show(comboGroups, false);
         Hud.Show(exitButton, false);
         Hud.Show(inGameTimmerObject, false);
+        // A retry or the next stage starts clean: no hint of the tutorial played before stays up.
+        HideTutorialHints();
         Hud.SetButtonEnabled(zoomButton, false);
         Hud.SetButtonEnabled(fireButton, false);
         Hud.SetButtonEnabled(contButton, false);
@@ -505,7 +502,7 @@ public partial class InGameManager : MonoBehaviour
             if (IsFirstStageNeverCleared) Hud.Show(tutorial_1_EquipRifle_Desc, true);
             if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
             if (mainPlayer != null) mainPlayer.isPlayerControl = true;
-            Hud.SetButtonEnabled(contButton, true);
+            EnablePlayButtons();
             RestartLogicUpdate();
             Hud.Show(startGroup, false);
             Hud.Show(exitButton, true);
@@ -529,7 +526,7 @@ public partial class InGameManager : MonoBehaviour
             Hud.Replay(goLabel);
             StartCoroutine(HideLater(goLabel, 1f));
             if (mainPlayer != null) mainPlayer.isPlayerControl = true;
-            Hud.SetButtonEnabled(contButton, true);
+            EnablePlayButtons();
             OnChangeWind(Vector3.zero);
             if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
             RestartLogicUpdate();

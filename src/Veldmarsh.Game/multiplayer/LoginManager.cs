@@ -97,11 +97,20 @@ public sealed class LoginManager : MonoBehaviour
     protected override void Update()
     {
         if (!isGameServicesSignProceeding && !isGameServicesSignOutProceeding) return;
-        _proceedingFor += Time.unscaledDeltaTime;
+        var progress = Services.SignInProgress;
+        // A player typing a name and password is not kept to the time limit.
+        if (progress != SignInProgress.AwaitingPlayer) _proceedingFor += Time.unscaledDeltaTime;
         if (isGameServicesSignProceeding && Services.IsSignedIn)
         {
             isGameServicesSignProceeding = false;
             Debug.Log("[LoginManager] signed in as " + Services.LocalPlayerName);
+            EndLoginWork();
+        }
+        else if (isGameServicesSignProceeding && progress == SignInProgress.Over)
+        {
+            // The services gave up (the player cancelled, or they refused or cannot be reached).
+            isGameServicesSignProceeding = false;
+            Debug.Log("[LoginManager] not signed in.");
             EndLoginWork();
         }
         else if (isGameServicesSignOutProceeding && !Services.IsSignedIn)

@@ -19,6 +19,9 @@ public interface IGameServices
     /// <summary>Starts signing in; completion is seen through <see cref="IsSignedIn"/>.</summary>
     void SignIn();
 
+    /// <summary>Where the last <see cref="SignIn"/> stands; a provider that cannot tell says <see cref="SignInProgress.Unknown"/>.</summary>
+    SignInProgress SignInProgress => SignInProgress.Unknown;
+
     /// <summary>Starts signing out; completion is seen through <see cref="IsSignedIn"/>.</summary>
     void SignOut();
 

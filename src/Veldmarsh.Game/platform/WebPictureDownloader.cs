@@ -23,22 +23,30 @@ public sealed class WebPictureDownloader : IPictureDownloader
             done(null);
             return;
         }
+        Start(() => new HttpRequestMessage(HttpMethod.Get, address), done);
+    }
+
+    /// <summary>Sends the request in the background and hands the picture (none on any failure) to the main thread.</summary>
+    internal static void Start(Func<HttpRequestMessage> request, Action<Texture2D?> done)
+    {
         string folder = Path.Combine(Application.persistentDataPath, "pictures");
         _ = Task.Run(async () =>
         {
             Texture2D? picture = null;
-            try { picture = await Fetch(address, folder).ConfigureAwait(false); }
+            using var message = request();
+            try { picture = await Fetch(message, folder).ConfigureAwait(false); }
             catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or UnauthorizedAccessException or InvalidOperationException)
             {
-                Debug.Log("[WebPictureDownloader] " + address + ": " + e.Message);
+                Debug.Log("[WebPictureDownloader] " + message.RequestUri + ": " + e.Message);
             }
             MainThreadDispatcher.Post(() => done(picture));
         });
     }
 
-    static async Task<Texture2D?> Fetch(Uri address, string folder)
+    static async Task<Texture2D?> Fetch(HttpRequestMessage request, string folder)
     {
-        using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+        var address = request.RequestUri!;
+        using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) return null;
         if (response.Content.Headers.ContentLength is long length && length > MaxBytes) return null;
         await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);

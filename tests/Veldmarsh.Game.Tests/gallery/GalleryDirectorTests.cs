@@ -12,7 +12,8 @@ public class GalleryDirectorTests : GameFixture
     {
         Resources.Root = MatchFixture.RealAssets() ?? throw new InvalidOperationException("assets folder not found");
         ComponentRegistry.RegisterAssembly(typeof(GalleryDirector).Assembly);
-        SceneManager.Unregister("1_Lobby"); // the scene files, not stand-ins other tests left
+        // The scene files, not stand-ins other tests left behind.
+        SceneManager.Unregister(IntroLoading.LobbySceneName);
         SceneManager.Unregister(GameManager.IntroSceneName);
     }
 
