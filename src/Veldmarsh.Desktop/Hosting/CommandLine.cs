@@ -36,6 +36,10 @@ internal static class CommandLine
             (o, v) => o.QuitAfter = ParseSeconds(v, "--quit-after")),
         new("offscreen", null, "draw without showing a window (no display needed); time advances 1/60 s per frame",
             (o, _) => o.Offscreen = true),
+        new("headless", null, "run the game with no window, no drawing and no sound (for unattended runs); frames of 1/60 s as fast as it can",
+            (o, _) => o.Headless = true),
+        new("realtime", null, "with --headless: keep the frames to the wall clock (for matches against players on a server)",
+            (o, _) => o.RealTime = true),
         new("size", "WxH", "size of the window or picture in pixels (default: " + LaunchOptions.DefaultWidth + "x" + LaunchOptions.DefaultHeight + ")",
             (o, v) => (o.Width, o.Height) = ParseSize(v)),
         new("fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)",
@@ -46,6 +50,9 @@ internal static class CommandLine
             (o, v) => o.SetExtra(ServicesAddress.OptionName, ServicesAddress.TryParse(v, out _)
                 ? v
                 : throw new FormatException($"--server needs a server address such as http://127.0.0.1:5080, not '{v}'"))),
+        new(AimSettings.OptionName, "FACTOR", "how fast dragging turns the aim, both ways (" + AimSettings.Min.ToString(CultureInfo.InvariantCulture)
+            + " to " + AimSettings.Max.ToString(CultureInfo.InvariantCulture) + ", default 1); kept in the settings for later starts",
+            (o, v) => o.SetExtra(AimSettings.OptionName, ParseAimFactor(v))),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -95,6 +102,12 @@ internal static class CommandLine
         }
         if (seen.Contains("after") && options.ScreenshotPath == null)
             return CommandLineResult.Fail("--after only applies together with --screenshot FILE");
+        if (options.Headless && options.Offscreen)
+            return CommandLineResult.Fail("--headless draws nothing and --offscreen draws without a window; give only one of them");
+        if (options.Headless && options.ScreenshotPath != null)
+            return CommandLineResult.Fail("--headless draws nothing, so it takes no --screenshot; use --offscreen for pictures");
+        if (options.RealTime && !options.Headless)
+            return CommandLineResult.Fail("--realtime only applies together with --headless");
         return CommandLineResult.Run(options, unknown, seen);
     }
 
@@ -108,6 +121,11 @@ internal static class CommandLine
         ("--plays N", "with --autoplay: plays before it stops (default 1)"),
         ("--continue", "with --autoplay: continue a failed stage instead of restarting it"),
         ("--keep-running", "with --autoplay: stay open after the last play"),
+        ("--multi N", "with --autoplay: play a two-player match at stake N (1..5); with no rival found the computer stands in"),
+        ("--offline-battle", "with --autoplay: play a two-player match on one device, the scripted shooter playing both"),
+        ("--rival-points P", "with --offline-battle: the ring the second player aims at"),
+        ("--player-name NAME", "the player's name in two-player matches when no services server is set"),
+        ("--ai-wait SECONDS", "how long the lobby looks for a rival before the computer stands in (default 15)"),
     };
 
     /// <summary>True for the game options listed in the help, which need no "passed to the game" note.</summary>
@@ -146,6 +164,13 @@ internal static class CommandLine
     static int ParseInt(string v, string option) =>
         int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
             ? n : throw new FormatException($"{option} needs a whole number, not '{v}'");
+
+    static string ParseAimFactor(string v)
+    {
+        if (!AimSettings.TryParse(v, out float f) || f < AimSettings.Min || f > AimSettings.Max)
+            throw new FormatException($"--{AimSettings.OptionName} needs a number from {AimSettings.Min.ToString(CultureInfo.InvariantCulture)} to {AimSettings.Max.ToString(CultureInfo.InvariantCulture)}, not '{v}'");
+        return f.ToString(CultureInfo.InvariantCulture);
+    }
 
     static float ParseSeconds(string v, string option)
     {

@@ -8,7 +8,9 @@ namespace Veldmarsh.Desktop.Rendering;
 /// "NotoSans-Bold"). Each font is a font system whose glyphs are rasterised on demand; fonts of the
 /// other families are chained behind it, so a character one file lacks (another script) comes from the
 /// next. When assets/Fonts holds no font, a system sans-serif stands in so a developer machine shows text;
-/// the game ships its own.
+/// the game ships its own. Every file is checked (<see cref="FontFileCheck"/>) before the rasteriser sees
+/// it: a damaged font is left out with a console line, and its labels use another face of its family, the
+/// default font, any other bundled font, or at last the system's.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -26,7 +28,9 @@ public sealed class FontLibrary : IDisposable
     readonly Dictionary<string, byte[]?> _bytes = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, FontSystem?> _systems = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<(string, int), SpriteFontBase> _fonts = new();
+    readonly Dictionary<string, string> _replacements = new(StringComparer.OrdinalIgnoreCase);
     readonly string _default;
+    bool _systemAdded;
 
     /// <summary>Font names in use (file names without extension).</summary>
     public IReadOnlyCollection<string> Names => _files.Keys;
@@ -86,7 +90,38 @@ public sealed class FontLibrary : IDisposable
             string candidate = Family(n) + "-Bold";
             if (_files.ContainsKey(candidate)) n = candidate;
         }
-        return n;
+        return n.Length == 0 || Bytes(n) != null ? n : Replacement(n);
+    }
+
+    /// <summary>A usable font for one that cannot be used: the same family and weight, the family, the default, any other, the system's.</summary>
+    string Replacement(string broken)
+    {
+        if (_replacements.TryGetValue(broken, out var known)) return known;
+        bool bold = broken.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+        var candidates = _files.Keys
+            .Where(k => !k.Equals(broken, StringComparison.OrdinalIgnoreCase))
+            .OrderBy(k => Family(k) == Family(broken) ? 0 : k.Equals(_default, StringComparison.OrdinalIgnoreCase) ? 1 : Family(k) == Family(_default) ? 2 : 3)
+            .ThenBy(k => k.Contains("Bold", StringComparison.OrdinalIgnoreCase) == bold ? 0 : 1)
+            .ThenBy(k => k, StringComparer.Ordinal)
+            .ToList();
+        string found = candidates.FirstOrDefault(k => Bytes(k) != null) ?? SystemStandIn() ?? "";
+        Console.Error.WriteLine(found.Length > 0
+            ? $"[Fonts] Using '{found}' in place of '{broken}'."
+            : $"[Fonts] No usable font in place of '{broken}'; its text will not be drawn.");
+        _replacements[broken] = found;
+        return found;
+    }
+
+    /// <summary>The system's sans-serif, added once every bundled font has failed; null when there is none or it fails too.</summary>
+    string? SystemStandIn()
+    {
+        if (_systemAdded) return null;
+        _systemAdded = true;
+        var file = SystemFallbacks.FirstOrDefault(File.Exists);
+        if (file == null) return null;
+        string key = "system:" + Path.GetFileNameWithoutExtension(file);
+        _files[key] = file;
+        return Bytes(key) != null ? key : null;
     }
 
     static string Family(string name)
@@ -139,6 +174,7 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>The font file's bytes once read and checked; null when it cannot be read or is damaged.</summary>
     byte[]? Bytes(string name)
     {
         if (_bytes.TryGetValue(name, out var b)) return b;
@@ -146,6 +182,11 @@ public sealed class FontLibrary : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"[Fonts] Cannot read font '{_files[name]}': {e.Message}");
+            b = null;
+        }
+        if (b != null && FontFileCheck.Problem(b) is string problem)
+        {
+            Console.Error.WriteLine($"[Fonts] The font '{_files[name]}' is damaged and is not used: {problem}.");
             b = null;
         }
         _bytes[name] = b;

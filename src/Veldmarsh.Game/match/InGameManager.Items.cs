@@ -140,12 +140,9 @@ public partial class InGameManager
         }
         if (stageController != null) stageController.isRemainTimeStop = false;
         ResetItemButtonsInfo();
-        onWeaponChanged?.Invoke();
+        if (IsOnline && Net.isConnected) SendChangeWeapon();
         CheckWeaponRepairAlert();
     }
-
-    /// <summary>Online: announces an equipment change to the rival (supplied by the network side).</summary>
-    public Action? onWeaponChanged;
 
     public void OnNewItemOpenButton()
     {
@@ -248,13 +245,10 @@ public partial class InGameManager
             StringDatabase.GetString("UI_EndGameGoToLobby"), PopupType.MB_OKCancle, gameObject, "OnExitButtonConfirm", "OnExitButtonCancel", "", false);
         if (!PauseAllowed()) return;
         if (mainPlayer != null) mainPlayer.isPlayerControl = false;
-        pauseTurnTimer?.Invoke(true);
+        if (IsTwoPlayer) MultiTop?.PauseTimmer();
         Time.timeScale = 0f;
         stageController?.AllStopMoveTarget(true);
     }
-
-    /// <summary>Two-player turn timer pause (true) / restart (false), supplied by the two-player logic.</summary>
-    public Action<bool>? pauseTurnTimer;
 
     public void OnExitButtonCancel()
     {
@@ -262,8 +256,12 @@ public partial class InGameManager
         {
             if (mainPlayer != null) mainPlayer.isPlayerControl = true;
             Time.timeScale = 1f;
-            pauseTurnTimer?.Invoke(false);
-            stageController?.AllStopMoveTarget(false);
+            if (IsOfflineBattle) OfflineBattleStopMoveTarget();
+            else
+            {
+                if (IsTwoPlayer && isGamePlaying) MultiTop?.StartTimmer();
+                stageController?.AllStopMoveTarget(false);
+            }
         }
         exitDialogObject = null;
     }
@@ -325,8 +323,10 @@ public partial class InGameManager
             return;
         }
         Hud.Show(loadingTopPanel, false);
+        // A continue pays no consolation (it could be asked for again and again), so its failure text
+        // promises none: the bonus videos' text offers gold.
         if (result != AdsResult.Closed)
-            PopupDialogController.Create(StringDatabase.GetString("UI_VideoAdFailTitle"), StringDatabase.GetString("UI_VideoAdFailDesc"),
+            PopupDialogController.Create(StringDatabase.GetString("UI_VideoAdFailTitle"), StringDatabase.GetString("UI_VideoAdFailContinueDesc"),
                 PopupType.MB_OK, null, "", "", "", false);
     }
 
@@ -483,12 +483,9 @@ public partial class InGameManager
 
     public void OnResultConfirm()
     {
-        leaveOnlineMatch?.Invoke();
+        if (IsTwoPlayer) LeaveTwoPlayerMatch();
         OnMoveLobby();
     }
-
-    /// <summary>Online / offline battle clean-up before leaving (supplied by the two-player logic).</summary>
-    public Action? leaveOnlineMatch;
 
     public void OnResultConfirmSingleMode() => OnMoveLobby();
 
@@ -688,9 +685,19 @@ public partial class InGameManager
         foreach (var c in meter.Children)
         {
             if (c.gameObject.name.Contains("End Wall")) continue;
-            if (!int.TryParse(c.gameObject.name, out int dist)) continue;
+            if (MarkerDistance(c.gameObject.name) is not int dist) continue;
             if (dist >= stage.distStart && dist <= stage.distEnd)
                 Hud.SetMaterialColours(c.gameObject, Color.red, new Color(36f / 255f, 0f, 0f, 1f));
         }
+    }
+
+    /// <summary>
+    /// The distance a marker stands for, read from its name: the number in it ("20", or "Sign_20m" as the
+    /// stages name their signs); none for a name without exactly one number (the berm, a post).
+    /// </summary>
+    internal static int? MarkerDistance(string name)
+    {
+        var numbers = System.Text.RegularExpressions.Regex.Matches(name, "[0-9]+");
+        return numbers.Count == 1 && int.TryParse(numbers[0].Value, System.Globalization.NumberStyles.None, Inv, out int d) ? d : null;
     }
 }
