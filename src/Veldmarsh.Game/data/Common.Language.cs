@@ -10,10 +10,11 @@ public static partial class Common
 
     /// <summary>
     /// The UI language: the stored choice, or else the device language, which is stored then, so the
-    /// device is asked only once.
+    /// device is asked only once. A language given at launch (--language) wins for that run and is not stored.
     /// </summary>
     public static LanguageType GetSystemLanguage()
     {
+        if (LaunchOptions.Current.Language is LanguageType forced) return forced;
         string stored = Prefs.GetString(PrefsKeys.Language, "");
         if (stored.Length > 0 && Enum.TryParse<LanguageType>(stored, false, out var chosen)
             && Enum.IsDefined(chosen) && chosen != LanguageType.Size)
