@@ -64,6 +64,30 @@ public static partial class Common
         ("hi", LanguageType.Hindi, "in"),
     };
 
+    /// <summary>
+    /// The language tag labels carry for text in <paramref name="language"/> ("ja", "zh-Hant", ...): it picks
+    /// the forms of the characters several scripts share, such as Han in Japanese and in Chinese.
+    /// </summary>
+    public static string TextLanguageTag(LanguageType language) => language switch
+    {
+        LanguageType.Korean => "ko",
+        LanguageType.Japanese => "ja",
+        LanguageType.Chinese_Simplified => "zh-Hans",
+        LanguageType.Chinese_Traditional => "zh-Hant",
+        LanguageType.Portuguese => "pt",
+        LanguageType.Spanish => "es",
+        LanguageType.Indonesian => "id",
+        LanguageType.French => "fr",
+        LanguageType.German => "de",
+        LanguageType.Italian => "it",
+        LanguageType.Russian => "ru",
+        LanguageType.Thai => "th",
+        LanguageType.Turkish => "tr",
+        LanguageType.Vietnamese => "vi",
+        LanguageType.Hindi => "hi",
+        _ => "en",
+    };
+
     public static LanguageType LanguageFromTag(string? tag)
     {
         tag ??= "";
