@@ -72,6 +72,29 @@ public class SceneTests : IDisposable
     }
 
     [Fact]
+    public void CancellingDropsAHeldLoadSoThatLaterLoadsGoThrough()
+    {
+        var host = new HeadlessHost();
+        SceneManager.Register("1_Lobby", _ => new GameObject("LobbyRoot"));
+        SceneManager.Register("Other", _ => new GameObject("OtherRoot"));
+        var held = SceneManager.LoadSceneAsync("1_Lobby");
+        held.allowSceneActivation = false;
+        host.StepFrames(5);
+        SceneManager.LoadScene("Other");
+        host.StepFrames(3);
+        Assert.NotEqual("Other", SceneManager.GetActiveScene().name); // queued behind the held load
+
+        Assert.Equal(2, World.Current.CancelSceneLoads());
+        Assert.True(held.isDone);
+        Assert.NotNull(held.error);
+        Assert.False(World.Current.HasPendingSceneLoad);
+        SceneManager.LoadScene("Other");
+        host.Step();
+        Assert.Equal("Other", SceneManager.GetActiveScene().name);
+        Assert.Null(GameObject.Find("LobbyRoot"));
+    }
+
+    [Fact]
     public void AsyncLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
     {
         var host = new HeadlessHost();

@@ -26,6 +26,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public MonoGameAudioBackend(bool silent = false) { Silent = silent; }
 
+    /// <summary>Say why sound is off in full (the exception), not only that it is.</summary>
+    public bool Verbose { get; init; }
+
     public void PlayOneShot(AudioClip clip, float volume) => PlayEffect(clip, volume, false, 0f);
 
     public int PlayEffect(AudioClip clip, float volume, bool loop, float delay)
@@ -168,7 +171,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     {
         if (Silent) return;
         Silent = true;
-        Console.Error.WriteLine($"[Audio] No usable sound output ({e.GetType().Name}: {e.Message}); the game continues without sound.");
+        Console.Error.WriteLine(Verbose
+            ? $"[Audio] No usable sound output ({e.GetType().Name}: {e.Message}); the game continues without sound."
+            : "Veldmarsh: no sound output was found; the game plays without sound.");
         foreach (var v in _effects.Values) v.Instance = null;
         if (_music != null) _music.Instance = null;
     }

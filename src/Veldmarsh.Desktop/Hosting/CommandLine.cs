@@ -11,7 +11,14 @@ namespace Veldmarsh.Desktop.Hosting;
 /// </summary>
 internal static class CommandLine
 {
+    public const int ExitScreenshotFailed = 1;
     public const int ExitBadUsage = 2;
+    /// <summary>Another copy of the game runs with the same data folder.</summary>
+    public const int ExitFolderInUse = 3;
+    /// <summary>The game's own files are broken or missing (catalogue, boot scene).</summary>
+    public const int ExitCannotStart = 4;
+    /// <summary>A window was asked for on a machine without a display.</summary>
+    public const int ExitNoDisplay = 5;
 
     public static readonly IReadOnlyList<OptionDef> Definitions = new OptionDef[]
     {
@@ -35,6 +42,12 @@ internal static class CommandLine
             (o, v) => o.Language = ParseLanguage(v)),
         new("fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)",
             (o, _) => o.Fullscreen = true),
+        new("verbose", null, "also print the developer's log lines and the sound library's messages",
+            (o, _) => o.Verbose = true),
+        new(ServicesAddress.OptionName, "URL", "game-services server for online matches, e.g. http://127.0.0.1:5080 (default: the stored address, else offline)",
+            (o, v) => o.SetExtra(ServicesAddress.OptionName, ServicesAddress.TryParse(v, out _)
+                ? v
+                : throw new FormatException($"--server needs a server address such as http://127.0.0.1:5080, not '{v}'"))),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -91,8 +104,8 @@ internal static class CommandLine
     static readonly (string usage, string help)[] GameOptions =
     {
         ("--autoplay [POINTS]", "the scripted shooter plays, aiming with the wind at the best ring (or POINTS)"),
-        ("--stage N", "with --autoplay: play stage index N (the profile is brought to it)"),
-        ("--course N", "with --autoplay: play time-race course N"),
+        ("--stage N", "with --autoplay: play the stage shown as STAGE N, from 1 (the profile is brought to it)"),
+        ("--course N", "with --autoplay: play the N-th time-race course, from 1"),
         ("--mini", "with --autoplay: play the mini game"),
         ("--plays N", "with --autoplay: plays before it stops (default 1)"),
         ("--continue", "with --autoplay: continue a failed stage instead of restarting it"),
@@ -101,7 +114,8 @@ internal static class CommandLine
 
     /// <summary>True for the game options listed in the help, which need no "passed to the game" note.</summary>
     public static bool IsKnownGameOption(string name) =>
-        GameOptions.Any(o => o.usage.StartsWith("--" + name + " ", StringComparison.Ordinal) || o.usage == "--" + name);
+        GameOptions.Any(o => o.usage.StartsWith("--" + name + " ", StringComparison.Ordinal) || o.usage == "--" + name)
+        || Gallery.GalleryLaunch.IsGalleryOption(name);
 
     public static string HelpText()
     {
@@ -120,7 +134,14 @@ internal static class CommandLine
         int gameWidth = GameOptions.Max(r => r.usage.Length) + 2;
         foreach (var (usage, help) in GameOptions) sb.Append("  ").Append(usage.PadRight(gameWidth)).AppendLine(help);
         sb.AppendLine();
-        sb.AppendLine("Other --name [value] options are passed to the game. Bad options exit with code 2.");
+        sb.AppendLine("Screen gallery (every screen on its own, for developers):");
+        int galleryWidth = Gallery.GalleryLaunch.HelpRows.Max(r => r.usage.Length) + 2;
+        foreach (var (usage, help) in Gallery.GalleryLaunch.HelpRows) sb.Append("  ").Append(usage.PadRight(galleryWidth)).AppendLine(help);
+        sb.AppendLine();
+        sb.AppendLine("Other --name [value] options are passed to the game.");
+        sb.AppendLine();
+        sb.AppendLine("Exit codes: 0 done, 1 the screenshot could not be written, 2 bad options, 3 the data folder");
+        sb.AppendLine("is in use by another copy, 4 the game's files are damaged, 5 no display for a window.");
         return sb.ToString();
     }
 

@@ -16,6 +16,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly GraphicsDeviceManager _graphics;
     readonly DesktopSession _session;
     readonly WindowInput _input;
+    readonly IWindowCompanion? _companion;
     FrameRenderer? _renderer;
     FontLibrary? _fonts;
     SpriteBatch? _blit;
@@ -25,10 +26,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Set when the run ended badly (the screenshot could not be written).</summary>
     public int ExitCode { get; private set; }
 
-    public DesktopGame(DesktopSession session)
+    public DesktopGame(DesktopSession session, IWindowCompanion? companion = null)
     {
         _session = session;
-        _input = new WindowInput(session.Host.InputState);
+        _companion = companion;
+        _input = new WindowInput(session.Host.InputState) { Intercept = companion == null ? null : companion.OnKeyPressed };
         var o = session.Options;
         _windowedSize = FitToDisplay(o);
         _graphics = new GraphicsDeviceManager(this)
@@ -129,8 +131,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (toggle && !_toggleHeld) ToggleFullScreen();
         _toggleHeld = toggle;
 
-        _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // While the scripted shooter plays, the pointer is its own; the keyboard still works (Escape, F11).
+        _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight, pointer: _session.AutoPlay == null);
         _session.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _companion?.AfterFrame();
+        if (_companion?.Title is string title && title != Window.Title) Window.Title = title;
         base.Update(gameTime);
     }
 
@@ -141,10 +146,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         renderer.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         renderer.Render(_session.Host.World);
 
-        if (_session.Schedule.ScreenshotDue(_session.GameTime))
+        bool ending = _session.QuitRequested;
+        if (_session.Schedule.ScreenshotDue(_session.GameTime, ending))
         {
             _session.Schedule.ScreenshotTaken();
-            if (!Screenshots.TrySave(renderer.ReadBack(), _session.Options.ScreenshotPath!)) ExitCode = 1;
+            if (_session.Schedule.EarlyNote(_session.GameTime) is string note) Console.WriteLine(note);
+            if (!Screenshots.TrySave(renderer.ReadBack(), _session.Options.ScreenshotPath!)) ExitCode = CommandLine.ExitScreenshotFailed;
         }
 
         GraphicsDevice.SetRenderTarget(null);
@@ -154,7 +161,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit.End();
         base.Draw(gameTime);
 
-        if (_session.QuitRequested) Exit();
+        if (ending || _session.QuitRequested)
+        {
+            if (ExitCode == 0 && _session.StartSceneMissing) ExitCode = CommandLine.ExitCannotStart;
+            Exit();
+        }
     }
 
     protected override void UnloadContent()

@@ -20,16 +20,20 @@ internal static class OffscreenRun
             FontTextMeasurer.Install(fonts);
             renderer.SetSize(session.Options.Width, session.Options.Height);
             int exitCode = 0;
-            while (!session.QuitRequested)
+            while (true)
             {
                 session.Step(FrameSeconds);
-                if (session.Schedule.ScreenshotDue(session.GameTime))
+                bool ending = session.QuitRequested;
+                if (session.Schedule.ScreenshotDue(session.GameTime, ending))
                 {
                     renderer.Render(session.Host.World);
                     session.Schedule.ScreenshotTaken();
-                    if (!Screenshots.TrySave(renderer.ReadBack(), session.Options.ScreenshotPath!)) exitCode = 1;
+                    if (session.Schedule.EarlyNote(session.GameTime) is string note) Console.WriteLine(note);
+                    if (!Screenshots.TrySave(renderer.ReadBack(), session.Options.ScreenshotPath!)) exitCode = CommandLine.ExitScreenshotFailed;
                 }
+                if (ending || session.QuitRequested) break;
             }
+            if (exitCode == 0 && session.StartSceneMissing) exitCode = CommandLine.ExitCannotStart;
             return exitCode;
         });
     }

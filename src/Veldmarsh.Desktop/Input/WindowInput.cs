@@ -18,16 +18,45 @@ internal sealed class WindowInput
 
     public WindowInput(InputState state) { _state = state; }
 
-    public void Poll(bool windowActive, int windowHeight)
+    /// <summary>Sees each key as it goes down; when it answers true the game never gets that key press.</summary>
+    public Func<Keys, bool>? Intercept { get; set; }
+
+    readonly HashSet<Keys> _taken = new();
+
+    /// <summary>Copies the devices into the input state; without <paramref name="pointer"/> the mouse is left out.</summary>
+    public void Poll(bool windowActive, int windowHeight, bool pointer = true)
     {
         if (!windowActive)
         {
             if (_left || _right || _middle || _held.Count > 0) _state.ReleaseAll();
             _left = _right = _middle = false;
             _held.Clear();
+            _taken.Clear();
             return;
         }
 
+        if (pointer) PollMouse(windowHeight);
+
+        var keyboard = Keyboard.GetState();
+        foreach (var key in keyboard.GetPressedKeys())
+        {
+            if (!_held.Add(key)) continue;
+            if (Intercept != null && Intercept(key)) { _taken.Add(key); continue; }
+            var code = KeyMap.ToKeyCode(key);
+            if (code != KeyCode.None) _state.PressKey(code);
+        }
+        foreach (var key in _held.ToArray())
+            if (!keyboard.IsKeyDown(key))
+            {
+                _held.Remove(key);
+                if (_taken.Remove(key)) continue;
+                var code = KeyMap.ToKeyCode(key);
+                if (code != KeyCode.None) _state.ReleaseKey(code);
+            }
+    }
+
+    void PollMouse(int windowHeight)
+    {
         var mouse = Mouse.GetState();
         _state.MovePointer(mouse.X, windowHeight - mouse.Y);
         Button(0, mouse.LeftButton == ButtonState.Pressed, ref _left);
@@ -36,17 +65,6 @@ internal sealed class WindowInput
         if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) _state.Scroll(0f, (mouse.ScrollWheelValue - _lastWheel) / 120f);
         _lastWheel = mouse.ScrollWheelValue;
         _wheelKnown = true;
-
-        var keyboard = Keyboard.GetState();
-        foreach (var key in keyboard.GetPressedKeys())
-            if (_held.Add(key)) { var code = KeyMap.ToKeyCode(key); if (code != KeyCode.None) _state.PressKey(code); }
-        foreach (var key in _held.ToArray())
-            if (!keyboard.IsKeyDown(key))
-            {
-                _held.Remove(key);
-                var code = KeyMap.ToKeyCode(key);
-                if (code != KeyCode.None) _state.ReleaseKey(code);
-            }
     }
 
     void Button(int index, bool down, ref bool wasDown)

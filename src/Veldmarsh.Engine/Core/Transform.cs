@@ -1,14 +1,84 @@
 namespace Veldmarsh.Engine;
 
-/// <summary>Position, rotation and scale relative to the parent; world values are composed on demand.</summary>
+/// <summary>
+/// Position, rotation and scale relative to the parent. World values are composed from the root down
+/// when first asked for and kept until this transform or an ancestor changes, so reading them again
+/// (ray casts, drawing) does not walk the parent chain.
+/// </summary>
 public sealed class Transform : Component
 {
     readonly List<Transform> _children = new();
     Transform? _parent;
 
-    public Vector3 localPosition = Vector3.zero;
-    public Quaternion localRotation = Quaternion.identity;
-    public Vector3 localScale = Vector3.one;
+    Vector3 _localPosition = Vector3.zero;
+    Quaternion _localRotation = Quaternion.identity;
+    Vector3 _localScale = Vector3.one;
+
+    // The composed world pose; when not valid, no descendant's is valid either.
+    bool _worldValid;
+    Vector3 _worldPosition;
+    Quaternion _worldRotation;
+    Vector3 _worldScale;
+    // Colliders on this object registered with the physics scene: told when the world pose changes.
+    List<Collider>? _colliders;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Invalidate(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; Invalidate(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; Invalidate(); }
+    }
+
+    /// <summary>Forgets the world pose of this transform and its descendants (those still holding one).</summary>
+    void Invalidate()
+    {
+        if (!_worldValid) return;
+        _worldValid = false;
+        if (_colliders != null)
+            foreach (var c in _colliders) c.PoseChanged();
+        foreach (var child in _children) child.Invalidate();
+    }
+
+    void EnsureWorld()
+    {
+        if (_worldValid) return;
+        var p = _parent;
+        if (p == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            p.EnsureWorld();
+            _worldPosition = p._worldPosition + p._worldRotation * Vector3.Scale(p._worldScale, _localPosition);
+            _worldRotation = p._worldRotation * _localRotation;
+            _worldScale = Vector3.Scale(p._worldScale, _localScale);
+        }
+        _worldValid = true;
+    }
+
+    /// <summary>World position, rotation and scale at once.</summary>
+    internal void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        EnsureWorld();
+        position = _worldPosition; rotation = _worldRotation; scale = _worldScale;
+    }
+
+    internal void AddCollider(Collider c) => (_colliders ??= new List<Collider>(1)).Add(c);
+    internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
 
     public Transform? parent
     {
@@ -43,6 +113,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        Invalidate();
         gameObject.World.OnParentChanged(gameObject, oldScene, wasRoot, newParent == null);
         if (worldPositionStays)
         {
@@ -58,17 +129,20 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get => _parent == null ? localPosition : _parent.TransformPoint(localPosition);
+        get { EnsureWorld(); return _worldPosition; }
         set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => _parent == null ? localRotation : _parent.rotation * localRotation;
+        get { EnsureWorld(); return _worldRotation; }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
-    public Vector3 lossyScale => _parent == null ? localScale : Vector3.Scale(_parent.lossyScale, localScale);
+    public Vector3 lossyScale
+    {
+        get { EnsureWorld(); return _worldScale; }
+    }
 
     public Vector3 eulerAngles { get => rotation.eulerAngles; set => rotation = Quaternion.Euler(value); }
     public Vector3 localEulerAngles { get => localRotation.eulerAngles; set => localRotation = Quaternion.Euler(value); }

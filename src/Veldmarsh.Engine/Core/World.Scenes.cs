@@ -9,6 +9,18 @@ public sealed partial class World
 
     public bool HasPendingSceneLoad => _sceneLoads.Count > 0;
 
+    /// <summary>
+    /// Drops every scene load not switched in yet (a background load held at 0.9 would otherwise hold all
+    /// later ones); their operations finish with an error. Returns how many were dropped.
+    /// </summary>
+    public int CancelSceneLoads()
+    {
+        var dropped = _sceneLoads.ToList();
+        _sceneLoads.Clear();
+        foreach (var load in dropped) load.operation.Finish($"Loading scene '{load.name}' was cancelled.");
+        return dropped.Count;
+    }
+
     internal AsyncOperation RequestSceneLoad(string name, Action<Scene> build, bool background)
     {
         var op = new AsyncOperation();

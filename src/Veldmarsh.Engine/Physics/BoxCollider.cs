@@ -3,8 +3,10 @@ namespace Veldmarsh.Engine;
 /// <summary>A box of <see cref="size"/> around <see cref="center"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center = Vector3.zero;
-    public Vector3 size = Vector3.one;
+    [SerializeField] Vector3 _center = Vector3.zero;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    [SerializeField] Vector3 _size = Vector3.one;
+    public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
 
     Vector3 HalfSize => new(MathF.Abs(size.x) * 0.5f, MathF.Abs(size.y) * 0.5f, MathF.Abs(size.z) * 0.5f);
 

@@ -6,10 +6,14 @@ namespace Veldmarsh.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center = Vector3.zero;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    [SerializeField] Vector3 _center = Vector3.zero;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    [SerializeField] float _radius = 0.5f;
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    [SerializeField] float _height = 2f;
+    public float height { get => _height; set { _height = value; ShapeChanged(); } }
+    [SerializeField] int _direction = 1;
+    public int direction { get => _direction; set { _direction = value; ShapeChanged(); } }
 
     void WorldSegment(in WorldPose pose, out Vector3 a, out Vector3 b, out float r)
     {

@@ -9,6 +9,16 @@ public abstract class Collider : Component
 {
     // Where the physics scene keeps this collider; never copied with the object.
     [NonSerialized] internal int sceneIndex = -1;
+    [NonSerialized] internal PhysicsScene? scene;
+    [NonSerialized] internal int treeLeaf = -1;
+    [NonSerialized] internal bool moved;
+    [NonSerialized] internal bool unbounded;
+
+    /// <summary>Called by the transform when its world pose changes.</summary>
+    internal void PoseChanged() => scene?.MarkMoved(this);
+
+    /// <summary>Shape setters call this so that queries see the new size.</summary>
+    protected void ShapeChanged() => scene?.MarkMoved(this);
 
     /// <summary>Triggers are reported by queries only when asked for (see <see cref="Physics.queriesHitTriggers"/>).</summary>
     public bool isTrigger;

@@ -3,8 +3,10 @@ namespace Veldmarsh.Engine;
 /// <summary>A flat rectangle of <see cref="size"/> in the object's local XY plane, struck from either side.</summary>
 public sealed class QuadCollider : Collider
 {
-    public Vector3 center = Vector3.zero;
-    public Vector2 size = Vector2.one;
+    [SerializeField] Vector3 _center = Vector3.zero;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    [SerializeField] Vector2 _size = Vector2.one;
+    public Vector2 size { get => _size; set { _size = value; ShapeChanged(); } }
 
     internal override void GetBoundingSphere(in WorldPose pose, out Vector3 c, out float r)
     {

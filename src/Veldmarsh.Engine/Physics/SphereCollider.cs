@@ -3,8 +3,10 @@ namespace Veldmarsh.Engine;
 /// <summary>A sphere; under non-uniform scale it stays round, scaled by the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center = Vector3.zero;
-    public float radius = 0.5f;
+    [SerializeField] Vector3 _center = Vector3.zero;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    [SerializeField] float _radius = 0.5f;
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
     internal override void GetBoundingSphere(in WorldPose pose, out Vector3 c, out float r)
     {

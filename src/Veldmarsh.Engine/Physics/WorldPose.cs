@@ -1,27 +1,18 @@
 namespace Veldmarsh.Engine;
 
-/// <summary>A transform's world position, rotation and scale read once, so a shape test walks the parent chain only once.</summary>
+/// <summary>A transform's world position, rotation and scale read once for a shape test.</summary>
 internal readonly struct WorldPose
 {
     public readonly Vector3 position;
     public readonly Quaternion rotation;
     public readonly Vector3 scale;
 
-    /// <summary>Composes the chain from the root down in one walk, with the same arithmetic as <see cref="Transform.position"/>, rotation and lossyScale.</summary>
-    public WorldPose(Transform t)
+    /// <summary>The transform's world pose as <see cref="Transform.position"/>, rotation and lossyScale give it (kept by the transform until it changes).</summary>
+    public WorldPose(Transform t) => t.GetWorldPose(out position, out rotation, out scale);
+
+    public WorldPose(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var parent = t.parent;
-        if (parent == null)
-        {
-            position = t.localPosition;
-            rotation = t.localRotation;
-            scale = t.localScale;
-            return;
-        }
-        var p = new WorldPose(parent);
-        position = p.position + p.rotation * Vector3.Scale(p.scale, t.localPosition);
-        rotation = p.rotation * t.localRotation;
-        scale = Vector3.Scale(p.scale, t.localScale);
+        this.position = position; this.rotation = rotation; this.scale = scale;
     }
 
     Quaternion inverseRotation => Quaternion.Inverse(rotation);

@@ -12,14 +12,19 @@ public static class BootServices
     /// <summary>Analytics: the real service starts its session here; the game logs no events of its own.</summary>
     public static void InitializeAnalytics() => Pending("analytics");
 
-    /// <summary>Sign-in manager: signs the player in to the game services silently and keeps the player's name and id.</summary>
-    public static void InitializeSignIn() => Pending("sign-in manager");
+    /// <summary>Sign-in manager: signs the player in to the game services silently (the services keep the player's name and id).</summary>
+    public static void InitializeSignIn()
+    {
+        var login = LoginManager.Instance;
+        login.Initialize();
+        login.LoginCheck(null, null, "", false);
+    }
 
     /// <summary>Leaderboards and achievements: connects the score and achievement lists of the game services.</summary>
     public static void InitializeLeaderboards() => Pending("leaderboard service");
 
     /// <summary>Computer opponent: prepares the stand-in rival of two-player matches.</summary>
-    public static void InitializeComputerOpponent() => Pending("computer opponent");
+    public static void InitializeComputerOpponent() => MultiAIManager.Instance.Initialize();
 
     /// <summary>Cross-promotion: fetches the maker's banner and game list in the background for the lobby.</summary>
     public static void LoadCrossPromotion() => Pending("cross-promotion");

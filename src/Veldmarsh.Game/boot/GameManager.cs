@@ -69,6 +69,9 @@ public sealed class GameManager : MonoBehaviour
         GameDataHooks.GetString = StringDatabase.GetString;
         GameDataHooks.DeviceLangByAds = Common.GetDeviceLangByAds;
         GameDataHooks.Log = line => Debug.Log(line);
+        // Every caller in the game reports a failed load itself (the boot's error screen, an unattended
+        // run's one line), so the loader's own copy of the message is a developer line.
+        GameDataHooks.LogError = line => Debug.Log(line);
     }
 
     protected override void Awake()

@@ -39,6 +39,7 @@ internal sealed class CatalogueReader
         settings = CatalogueSettings.Read(new DataRow(init, file, "init", -1));
 
         ReadTable("StageData", stages, ReadStage);
+        CheckNotEmpty("StageData", stages.Count, "stage");
         CheckDense("StageData", stages.Keys, 0);
         ReadTable("SingleModeData", singleModes, ReadSingleMode, maxTableIndex: true);
         foreach (var row in Rows("SingleMiniData")) singleMini = ReadSingleMode(row);
@@ -46,8 +47,10 @@ internal sealed class CatalogueReader
         ReadTable("BulletData", bullets, ReadBullet, maxTableIndex: true);
         ReadTable("ArmData", arms, ReadArm, maxTableIndex: true);
         ReadTable("HelpItemData", helpItems, ReadHelpItem, maxTableIndex: true);
-        ReadTable("LevelData", levels, r => new LevelData { level = r.Int("index"), exp = r.Int("exp") }, keyOf: l => l.level);
+        ReadTable("LevelData", levels, r => new LevelData { level = r.Int("index"), exp = r.Int("exp", 0) }, keyOf: l => l.level);
+        CheckNotEmpty("LevelData", levels.Count, "level");
         CheckDense("LevelData", levels.Keys, 1);
+        CheckRising();
         ReadTable("ShopData", shops, ReadShop);
         ReadMenuLimits();
         return this;
@@ -89,6 +92,24 @@ internal sealed class CatalogueReader
         }
     }
 
+    void CheckNotEmpty(string table, int count, string what)
+    {
+        if (count == 0)
+            throw new GameDataException(file, table, -1, "", "", $"array \"{table}\" has no rows; the game needs at least one {what}");
+    }
+
+    /// <summary>Every level needs more experience than the one below it (the experience bar divides by the step).</summary>
+    void CheckRising()
+    {
+        for (int level = 2; level <= levels.Count; level++)
+        {
+            int below = levels[level - 1].exp, at = levels[level].exp;
+            if (at <= below)
+                throw new GameDataException(file, "LevelData", -1, level.ToString(System.Globalization.CultureInfo.InvariantCulture), "exp",
+                    $"key \"exp\" has value {at}, expected more than level {level - 1}'s {below}");
+        }
+    }
+
     void CheckDense(string table, IEnumerable<int> keys, int first)
     {
         var set = new HashSet<int>(keys);
@@ -102,42 +123,56 @@ internal sealed class CatalogueReader
         }
     }
 
-    static StageData ReadStage(DataRow r) => new()
+    // Ranges: a value outside them would give a match that never ends, a reward that takes gold away, or
+    // a stage whose goals cannot be told apart.
+    static StageData ReadStage(DataRow r)
     {
-        index = r.Int("index"),
-        stageName = r.Str("name"),
-        stagePrefName = r.Str("prefab"),
-        distStart = r.Int("dist_start"),
-        distEnd = r.Int("dist_end"),
-        cradleIndex = r.Int("cradleIndex"),
-        mapSceneName = r.Str("mapname"),
-        rewardGold0 = r.Int("reward_gold0"),
-        rewardGold1 = r.Int("reward_gold1"),
-        rewardGold2 = r.Int("reward_gold2"),
-        rewardExp = r.Int("reward_exp"),
-        score0 = r.Int("score0"),
-        score1 = r.Int("score1"),
-        score2 = r.Int("score2"),
-        limitBullet = r.Int("limit_bullet"),
-        isRushMode = r.Int("is_rush") != 0,
-        limitTime = r.Int("limit_time"),
-        windMin = r.Scaled("wind_min", 10f),
-        windMax = r.Scaled("wind_max", 10f),
-    };
+        int distStart = r.Int("dist_start", 0);
+        int score0 = r.Int("score0", 0), score1 = r.IntFrom("score1", "score0", score0);
+        int windMin = r.Int("wind_min", 0);
+        return new StageData
+        {
+            index = r.Int("index"),
+            stageName = r.Str("name"),
+            stagePrefName = r.Str("prefab"),
+            distStart = distStart,
+            distEnd = r.IntFrom("dist_end", "dist_start", distStart),
+            cradleIndex = r.Int("cradleIndex"),
+            mapSceneName = r.Str("mapname"),
+            rewardGold0 = r.Int("reward_gold0", 0),
+            rewardGold1 = r.Int("reward_gold1", 0),
+            rewardGold2 = r.Int("reward_gold2", 0),
+            rewardExp = r.Int("reward_exp", 0),
+            score0 = score0,
+            score1 = score1,
+            score2 = r.IntFrom("score2", "score1", score1),
+            limitBullet = r.Int("limit_bullet", 1),
+            isRushMode = r.Int("is_rush") != 0,
+            limitTime = r.Int("limit_time", 0),
+            windMin = windMin / 10f,
+            windMax = r.IntFrom("wind_max", "wind_min", windMin) / 10f,
+        };
+    }
 
-    static SingleModeData ReadSingleMode(DataRow r) => new()
+    // A course is a race against the clock: it needs bullets and a time limit.
+    static SingleModeData ReadSingleMode(DataRow r)
     {
-        index = r.Int("index"),
-        stagePrefName = r.Str("prefab"),
-        distStart = r.Int("dist_start"),
-        distEnd = r.Int("dist_end"),
-        mapSceneName = r.Str("mapname"),
-        limitBullet = r.Int("limit_bullet"),
-        limitTime = r.Int("limit_time"),
-        windMin = r.Scaled("wind_min", 10f),
-        windMax = r.Scaled("wind_max", 10f),
-        limitStage = r.Int("limit_stage"),
-    };
+        int distStart = r.Int("dist_start", 0);
+        int windMin = r.Int("wind_min", 0);
+        return new SingleModeData
+        {
+            index = r.Int("index"),
+            stagePrefName = r.Str("prefab"),
+            distStart = distStart,
+            distEnd = r.IntFrom("dist_end", "dist_start", distStart),
+            mapSceneName = r.Str("mapname"),
+            limitBullet = r.Int("limit_bullet", 1),
+            limitTime = r.Int("limit_time", 1),
+            windMin = windMin / 10f,
+            windMax = r.IntFrom("wind_max", "wind_min", windMin) / 10f,
+            limitStage = r.Int("limit_stage", 0),
+        };
+    }
 
     static T ReadItem<T>(DataRow r, T item) where T : ItemData
     {
@@ -154,50 +189,56 @@ internal sealed class CatalogueReader
     {
         var rifle = ReadItem(r, new RifleData());
         rifle.shotSoundName = r.Str("shotsoundname");
-        rifle.durability = r.Int("durability");
-        rifle.power = r.Scaled("power", 100f);
-        rifle.reloadSpeed = r.Scaled("reloadspeed", 100f);
-        rifle.useDurability = r.Int("usedurability");
-        rifle.repairDurabilityGold = r.Int("repairdurabilitygold");
-        rifle.repairDurabilityDia = r.Int("repairdurabilitydia");
+        rifle.durability = r.Int("durability", -1, 100);
+        if (rifle.durability == 0) throw r.Error("durability", "key \"durability\" has value 0, expected -1 (never wears out) or 1..100");
+        rifle.power = r.Scaled("power", 100f, 0);
+        rifle.reloadSpeed = r.Scaled("reloadspeed", 100f, 0);
+        rifle.useDurability = r.Int("usedurability", 0, 100);
+        rifle.repairDurabilityGold = r.Int("repairdurabilitygold", 0);
+        rifle.repairDurabilityDia = r.Int("repairdurabilitydia", 0);
         return rifle;
     }
 
     static BulletData ReadBullet(DataRow r)
     {
         var bullet = ReadItem(r, new BulletData());
-        bullet.decreaseWind = r.Scaled("decwind", 100f);
-        bullet.power = r.Scaled("power", 100f);
-        bullet.count = r.Int("count");
+        bullet.decreaseWind = r.Scaled("decwind", 100f, 0, 100);
+        bullet.power = r.Scaled("power", 100f, 0);
+        bullet.count = r.Int("count", 1);
         return bullet;
     }
 
     static ArmData ReadArm(DataRow r)
     {
         var arm = ReadItem(r, new ArmData());
-        arm.loseBonus = r.Scaled("losebonus", 100f);
-        arm.winBonus = r.Scaled("winbonus", 100f);
+        arm.loseBonus = r.Scaled("losebonus", 100f, 0, 100);
+        arm.winBonus = r.Scaled("winbonus", 100f, 0);
         return arm;
     }
 
     static HelpItemData ReadHelpItem(DataRow r)
     {
         var help = ReadItem(r, new HelpItemData());
-        help.count = r.Int("count");
+        help.count = r.Int("count", 1);
         if (help.helpItemType == HelpItemType.Size)
             throw r.Error("prefab", $"key \"prefab\" has value \"{help.prefName}\", which is not a HelpItemType name");
         return help;
     }
 
-    static ShopData ReadShop(DataRow r) => new()
+    static ShopData ReadShop(DataRow r)
     {
-        index = r.Int("index"),
-        type = r.Enum<ShopData.ChargeType>("type"),
-        value = r.Int("value"),
-        bonus = r.Int("bonus"),
-        price = r.Int("price"),
-        isShow = r.Int("show") == 1,
-    };
+        var type = r.Enum<ShopData.ChargeType>("type");
+        return new ShopData
+        {
+            index = r.Int("index"),
+            type = type,
+            value = r.Int("value", 1),
+            bonus = r.Int("bonus", 0),
+            // Gold is bought with dia: an offer for nothing would hand out gold without end.
+            price = r.Int("price", type == ShopData.ChargeType._Gold ? 1 : 0),
+            isShow = r.Int("show") == 1,
+        };
+    }
 
     void ReadMenuLimits()
     {
@@ -215,7 +256,7 @@ internal sealed class CatalogueReader
             {
                 index = index,
                 type = type,
-                level = row.Int("level"),
+                level = row.Int("level", 1),
                 title = GameDataHooks.GetString(row.Str("title")),
                 message = GameDataHooks.GetString(row.Str("message")),
             };

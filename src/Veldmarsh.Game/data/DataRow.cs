@@ -51,8 +51,34 @@ internal readonly struct DataRow
         return i;
     }
 
+    /// <summary>A whole number that must lie within <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public int Int(string key, int min, int max = int.MaxValue)
+    {
+        int i = Int(key);
+        CheckRange(key, i, min, max);
+        return i;
+    }
+
+    /// <summary>A whole number that must be at least <paramref name="floor"/>, the value of <paramref name="floorKey"/> in the same row.</summary>
+    public int IntFrom(string key, string floorKey, int floor)
+    {
+        int i = Int(key);
+        if (i < floor) throw Error(key, $"key \"{key}\" has value {i}, expected at least {floorKey} ({floor})");
+        return i;
+    }
+
+    void CheckRange(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max) return;
+        string expected = max == int.MaxValue ? $"at least {min}" : $"{min}..{max}";
+        throw Error(key, $"key \"{key}\" has value {value}, expected {expected}");
+    }
+
     /// <summary>A number stored as an integer that stands for integer ÷ <paramref name="divisor"/>.</summary>
     public float Scaled(string key, float divisor) => Int(key) / divisor;
+
+    /// <summary>A scaled number whose stored integer must lie within <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public float Scaled(string key, float divisor, int min, int max = int.MaxValue) => Int(key, min, max) / divisor;
 
     public string Str(string key)
     {

@@ -13,6 +13,8 @@ public static class LocalStringDatabase
 
     public static int Count => Table.Count;
 
+    public static IEnumerable<string> Keys => Table.Keys;
+
     /// <summary>Loads the boot table from its text resource in <paramref name="language"/>.</summary>
     public static bool Initialize(LanguageType language)
     {

@@ -14,6 +14,8 @@ public static class StringDatabase
 
     public static int Count => Table.Count;
 
+    public static IEnumerable<string> Keys => Table.Keys;
+
     /// <summary>Builds the table from the "languageData" array of the already parsed data document.</summary>
     public static bool Initialize(JsonElement document) => Initialize(document, GameManager.CurrentTextLanguage());
 

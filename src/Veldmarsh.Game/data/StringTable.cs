@@ -29,6 +29,9 @@ public sealed class StringTable
 
     public int Count => _texts.Count;
 
+    /// <summary>The text keys of the table.</summary>
+    public IEnumerable<string> Keys => _texts.Keys;
+
     public void Clear() => _texts.Clear();
 
     /// <summary>Loads the text resource and builds the table from it.</summary>

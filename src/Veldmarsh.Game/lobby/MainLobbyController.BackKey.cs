@@ -12,6 +12,11 @@ public sealed partial class MainLobbyController
     /// <summary>The device back key: closes the topmost thing open, else asks whether to quit.</summary>
     public void OnBackKey()
     {
+        if (SignInPanel.Current != null)
+        {
+            SignInPanel.Current.OnCancel();
+            return;
+        }
         if (IsLoading) return;
         var dialog = PopupDialogController.TopMost();
         if (dialog != null)

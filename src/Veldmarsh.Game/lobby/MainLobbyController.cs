@@ -47,7 +47,18 @@ public sealed partial class MainLobbyController : MonoBehaviour
             defaultWidth = Screen.width;
             defaultHeight = Screen.height;
         }
-        if (Data.stageDatas.Count == 0) OpenWithoutBoot();
+        if (Data.stageDatas.Count == 0 || Common.mainUserInfo == null)
+        {
+            Debug.Log("[MainLobbyController] opened without the boot scene; loading the game data and the stored profile here.");
+            string? problem = StartWithoutBoot.Prepare();
+            if (problem != null)
+            {
+                // Nothing of the lobby runs, so nothing is stored over the player's profile.
+                gameObject.SetActive(false);
+                StartWithoutBoot.ShowDataError(problem);
+                return;
+            }
+        }
 
         selectedLobbyType = SelectedLobbyType.Size;
         Hud.Show(stageViewTab, true);
@@ -68,19 +79,6 @@ public sealed partial class MainLobbyController : MonoBehaviour
     }
 
     GameObject? FreeCoinDescLabel => Hud.Child(freeCoinButton, "FreeCoinDescLabel");
-
-    /// <summary>The lobby opened straight from the editor or a test, without the boot scene.</summary>
-    static void OpenWithoutBoot()
-    {
-        Debug.Log("[MainLobbyController] opened without the boot scene; loading the catalogue here.");
-        if (!Prefs.IsInitialized) Prefs.Initialize();
-        _ = GameManager.Instance; // connects the catalogue loader to the string table
-        try { Data.LoadData(); }
-        catch (GameDataException e) { Debug.LogError("[MainLobbyController] " + e.Message); }
-        var user = new UserInfo();
-        user.Init();
-        Common.mainUserInfo = user;
-    }
 
     void FitScreen()
     {

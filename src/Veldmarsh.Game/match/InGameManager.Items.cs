@@ -670,7 +670,11 @@ public partial class InGameManager
             var bullet = GameDataBase.GetInstance().GetBulletData(i);
             Hud.Show(bulletRemainCountGroup, true);
             Hud.SetText(Hud.Child(bulletRemainCountGroup, "BulletRemainCountLabel"), count.ToString("x#", Inv));
-            Hud.SetSprite(Hud.Child(bulletRemainCountGroup, "BulletSprite"), bullet?.prefName ?? "");
+            // The bullet's picture is its shop icon (square), as in the equipment view.
+            var icon = Hud.Child(bulletRemainCountGroup, "BulletSprite");
+            Hud.SetSprite(icon, bullet == null ? "" : ItemIconContainer.IconFolder + bullet.prefName);
+            var widget = icon?.GetComponent<UIWidget>();
+            if (widget != null) widget.width = widget.height;
             Hud.SetText(Hud.Child(bulletRemainCountGroup, "BulletNameLabel"), StringDatabase.GetString("BULLET_" + i));
         }
         else Hud.Show(bulletRemainCountGroup, false);

@@ -173,16 +173,19 @@ public partial class InGameManager
 
         bool newRecord = false;
         var bestLabel = Hud.Child(group, "BestScore");
+        var bestCaption = Hud.Child(group, "BestCaption");
         var recordMark = Hud.Child(group, "NewRecordMark");
         if (PlayMode == GamePlayMode.Single_Mini)
         {
             Hud.Show(bestLabel, false);
+            Hud.Show(bestCaption, false);
             Hud.Show(recordMark, false);
         }
         else
         {
             long best = StoredBestScore();
             Hud.Show(bestLabel, true);
+            Hud.Show(bestCaption, true);
             Hud.SetText(bestLabel, best.ToString("#,###", Inv));
             if (best != 0 && best >= score)
             {

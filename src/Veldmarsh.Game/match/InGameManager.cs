@@ -193,7 +193,16 @@ public partial class InGameManager : MonoBehaviour
         Hud.Show(emoticonButton, IsOnline);
         Hud.Show(emoticonGroups, false);
 
-        EnsureGameDataLoaded();
+        if (GameDataBase.GetInstance().stageDatas.Count == 0 || Common.mainUserInfo == null)
+        {
+            // A map opened without the boot: the data and the stored profile load here, as the boot loads them.
+            string? problem = StartWithoutBoot.Prepare();
+            if (problem != null)
+            {
+                StartWithoutBoot.ShowDataError(problem);
+                yield break;
+            }
+        }
         if (Common.nowStageData == null && !AdoptSceneStage())
         {
             MissingStageLevelData();
@@ -225,9 +234,6 @@ public partial class InGameManager : MonoBehaviour
             if (rivalPlayer != null) rivalPlayer.gameObject.SetActive(false);
         }
 
-        Hud.Show(tutorial_1_EquipRifle_Desc, false);
-        Hud.Show(tutorial_2_Aim_Desc, false);
-        Hud.Show(tutorial_3_Shot_Desc, false);
         var rifle = GameDataBase.GetInstance().GetRifleData(User.currentRiffleIndex);
         if (rifle != null) Services.PreloadSFX(rifle.shotSoundName);
         rifleRepairDiaPrice = 0;
@@ -235,28 +241,6 @@ public partial class InGameManager : MonoBehaviour
         emoticonTimer = 0f;
         emoticonWaitingTime = 5;
         yield return null;
-    }
-
-    /// <summary>A match scene opened without the boot sequence loads the data and a profile itself.</summary>
-    static void EnsureGameDataLoaded()
-    {
-        var db = GameDataBase.GetInstance();
-        if (db.stageDatas.Count > 0 && Common.mainUserInfo != null) return;
-        Prefs.Initialize();
-        try
-        {
-            if (db.stageDatas.Count == 0) db.LoadData();
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-        }
-        if (StringDatabase.Count == 0) StringDatabase.Initialize();
-        if (Common.mainUserInfo == null)
-        {
-            Common.mainUserInfo = new UserInfo();
-            Common.mainUserInfo.LoadData();
-        }
     }
 
     /// <summary>
@@ -300,6 +284,7 @@ public partial class InGameManager : MonoBehaviour
             rifleRepairNoticeLabel, rifleRepairCompleteNoticeLabel, changeDefaltBulletNoticeLabel, weaponRepairAlert,
             comboGroups, exitButton, stageSuccessResultGroup, stageFailResultGroup, rushResultGroup, startGroup,
             windContainer, remainScopeTimeGameZoomUI, warringAlertUI, levelupGroup, loadingPanel,
+            tutorial_1_EquipRifle_Desc, tutorial_2_Aim_Desc, tutorial_3_Shot_Desc,
         })
             Hud.Show(go, false);
     }

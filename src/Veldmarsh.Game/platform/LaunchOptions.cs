@@ -27,6 +27,8 @@ public sealed class LaunchOptions
     public float? QuitAfter { get; set; }
     public bool Offscreen { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>Print the developer's log lines too, not only what a player needs.</summary>
+    public bool Verbose { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     /// <summary>Language the game is shown in for this run, whatever the settings say; null follows the settings.</summary>

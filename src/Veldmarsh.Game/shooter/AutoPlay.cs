@@ -7,7 +7,8 @@ namespace Veldmarsh.Game;
 /// An unattended run: loads the catalogue and the profile as the boot would, brings the profile to the
 /// asked stage or course as a player who unlocked it, goes straight into the match, lets the scripted
 /// shooter play, and prints one line per finished play ("result mode=Single_Stage stage=12 score=87
-/// medal=SilverMedal gold=300 exp=40"). After the last play it quits unless told otherwise.
+/// medal=SilverMedal gold=300 exp=40", numbered as the lobby shows them). After the last play it quits
+/// unless told otherwise.
 /// </summary>
 public sealed class AutoPlay : IEngineSystem
 {
@@ -34,32 +35,50 @@ public sealed class AutoPlay : IEngineSystem
         shooter = AutoShooter.Attach(host, settings.targetPoints);
     }
 
-    /// <summary>Starts an autoplay run on <paramref name="host"/> when the options ask for one; false otherwise.</summary>
-    public static bool Install(GameHost host, LaunchOptions options)
+    /// <summary>How a start went: the run, or why there is none (<see cref="gameDataBroken"/> when the catalogue is at fault).</summary>
+    public readonly record struct StartResult(AutoPlay? run, string? problem, bool gameDataBroken);
+
+    /// <summary>
+    /// Starts an autoplay run on <paramref name="host"/> when the options ask for one. No run and no problem
+    /// when they do not; no run and a one-line problem when the options or the game data are unusable.
+    /// </summary>
+    public static StartResult Install(GameHost host, LaunchOptions options)
     {
-        var settings = AutoPlaySettings.From(options);
-        if (settings == null) return false;
-        return Start(host, settings) != null;
+        var settings = AutoPlaySettings.From(options, out string? error);
+        if (settings == null) return new StartResult(null, error, false);
+        return TryStart(host, settings);
     }
 
-    /// <summary>Prepares the game for the asked play and loads its match scene; none when the play cannot be found.</summary>
+    /// <summary>Prepares the game for the asked play and loads its match scene; none (with a log line) when it cannot.</summary>
     public static AutoPlay? Start(GameHost host, AutoPlaySettings settings)
     {
+        var result = TryStart(host, settings);
+        if (result.problem != null) Debug.LogError("[AutoPlay] " + result.problem);
+        return result.run;
+    }
+
+    /// <summary>Prepares the game for the asked play and loads its match scene, or says in one line why it cannot.</summary>
+    public static StartResult TryStart(GameHost host, AutoPlaySettings settings)
+    {
         World.Current = host.World;
-        Boot();
+        string? broken = StartWithoutBoot.Prepare();
+        if (broken != null) return new StartResult(null, "the game data cannot be loaded: " + broken, true);
+        _ = SoundManager.Instance;
         var db = GameDataBase.GetInstance();
         var user = Common.mainUserInfo!;
+        var inv = CultureInfo.InvariantCulture;
         StageData? stage;
         if (settings.miniGame)
         {
             var mini = db.singleMiniData;
-            if (mini == null) { Debug.LogError("[AutoPlay] the catalogue has no mini game."); return null; }
+            if (mini == null) return new StartResult(null, "the catalogue has no mini game", true);
             BringProfileTo(user, mini.limitStage);
             stage = PlayStarts.MiniGame(mini);
         }
         else if (settings.courseIndex is int courseIndex)
         {
-            if (!db.singleModeDatas.TryGetValue(courseIndex, out var course)) { Debug.LogError("[AutoPlay] no course " + courseIndex + "."); return null; }
+            if (!db.singleModeDatas.TryGetValue(courseIndex, out var course))
+                return new StartResult(null, $"there is no time-race course {(courseIndex + 1).ToString(inv)} (courses run from 1 to {db.singleModeDatas.Count.ToString(inv)})", false);
             Common.singleModeData = course;
             BringProfileTo(user, course.limitStage);
             stage = PlayStarts.Course(course);
@@ -68,7 +87,8 @@ public sealed class AutoPlay : IEngineSystem
         {
             int index = settings.stageIndex ?? 0;
             stage = db.GetStageData(index);
-            if (stage == null) { Debug.LogError("[AutoPlay] no stage " + index + "."); return null; }
+            if (stage == null)
+                return new StartResult(null, $"there is no stage {(index + 1).ToString(inv)} (stages run from 1 to {db.stageDatas.Count.ToString(inv)})", false);
             Common.singleModeData = null;
             BringProfileTo(user, index);
             GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
@@ -81,23 +101,7 @@ public sealed class AutoPlay : IEngineSystem
         if (scene == FallbackSceneName) SceneManager.Register(FallbackSceneName, _ => BuildMatchScene());
         SceneManager.LoadScene(scene);
         Debug.Log("[AutoPlay] " + GameManager.Instance.gamePlayMode + " '" + stage.stagePrefName + "' in " + scene);
-        return run;
-    }
-
-    /// <summary>What the boot does before the lobby: settings, catalogue with its texts, profile.</summary>
-    static void Boot()
-    {
-        Prefs.Initialize();
-        GameManager.InstallGameDataHooks();
-        var db = GameDataBase.GetInstance();
-        if (!db.isLoaded) db.LoadData();
-        if (Common.mainUserInfo == null)
-        {
-            Common.mainUserInfo = new UserInfo();
-            Common.mainUserInfo.LoadData();
-        }
-        _ = GameManager.Instance;
-        _ = SoundManager.Instance;
+        return new StartResult(run, null, false);
     }
 
     /// <summary>
@@ -147,8 +151,7 @@ public sealed class AutoPlay : IEngineSystem
         }
         if (match.isStageLevelDataMissing)
         {
-            Finish("result mode=" + ShooterMatch.PlayMode + " stage=" + (Common.nowStageData?.index ?? 0).ToString(CultureInfo.InvariantCulture)
-                + " error=StageLevelDataMissing");
+            Finish("result mode=" + ShooterMatch.PlayMode + " " + Where(ShooterMatch.PlayMode) + " error=StageLevelDataMissing");
             return;
         }
         DeclineNotices();
@@ -213,14 +216,20 @@ public sealed class AutoPlay : IEngineSystem
         string medal = fresh && result!.medal != MedalType.Size ? result.medal.ToString() : "None";
         int gold = fresh ? result!.gold : 0;
         int exp = fresh ? result!.exp : 0;
-        string where = mode switch
+        return "result mode=" + mode + " " + Where(mode) + " score=" + score.ToString(inv) + " medal=" + medal
+            + " gold=" + gold.ToString(inv) + " exp=" + exp.ToString(inv);
+    }
+
+    /// <summary>The play as the player knows it: "stage=12" for the stage shown as STAGE 12, "course=1" for the first course.</summary>
+    static string Where(GamePlayMode mode)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return mode switch
         {
-            GamePlayMode.Single_Stage => "stage=" + (Common.nowStageData?.index ?? 0).ToString(inv),
-            GamePlayMode.Single_Mode => "course=" + (Common.singleModeData?.index ?? 0).ToString(inv),
+            GamePlayMode.Single_Stage => "stage=" + ((Common.nowStageData?.index ?? 0) + 1).ToString(inv),
+            GamePlayMode.Single_Mode => "course=" + ((Common.singleModeData?.index ?? 0) + 1).ToString(inv),
             _ => "mini=" + (Common.singleModeData?.index ?? 0).ToString(inv),
         };
-        return "result mode=" + mode + " " + where + " score=" + score.ToString(inv) + " medal=" + medal
-            + " gold=" + gold.ToString(inv) + " exp=" + exp.ToString(inv);
     }
 
     static bool Shown(GameObject? group) =>

@@ -91,6 +91,68 @@ public class IntroDataErrorTests : IntroFixture
         Assert.Equal(1, killCount);
     }
 
+    /// <summary>Boots into the lobby once and stores a player of level 11 with 1,080 gold; then the game is restarted.</summary>
+    byte[] StoreAdvancedPlayer()
+    {
+        StartBoot();
+        Assert.True(RunUntil(() => Intro == null, 20f));
+        host.Step();
+        var user = Common.mainUserInfo!;
+        user.level = 11;
+        user.gold = 1080;
+        user.currentStageIndex = 14;
+        user.SaveData();
+        Restart();
+        return File.ReadAllBytes(_prefsFile);
+    }
+
+    static UserInfo StoredProfile()
+    {
+        var keep = Common.mainUserInfo;
+        Common.mainUserInfo = null;
+        var read = new UserInfo();
+        read.LoadData();
+        var stored = Common.mainUserInfo!;
+        Common.mainUserInfo = keep;
+        return stored;
+    }
+
+    [Theory]
+    [InlineData("1_Lobby")]
+    [InlineData("OutDoorStadiumMap")]
+    public void A_scene_opened_without_the_boot_plays_on_the_stored_profile(string scene)
+    {
+        StoreAdvancedPlayer();
+
+        SceneManager.LoadScene(scene);
+        host.RunFor(2f);
+
+        Assert.Equal(scene, ActiveScene);
+        Assert.Equal((11, 1080, 14), (Common.mainUserInfo!.level, Common.mainUserInfo.gold, Common.mainUserInfo.currentStageIndex));
+        PlayerPrefs.Save();
+        var stored = StoredProfile();
+        Assert.Equal((11, 1080), (stored.level, stored.gold));
+    }
+
+    [Fact]
+    public void A_lobby_opened_on_a_catalogue_without_stages_stops_on_the_data_error_and_stores_nothing()
+    {
+        byte[] before = StoreAdvancedPlayer();
+        var path = Path.Combine(_assets, "Data", "data.json");
+        var doc = JsonNode.Parse(File.ReadAllText(path))!;
+        doc["StageData"] = new JsonArray();
+        File.WriteAllText(path, doc.ToJsonString());
+        Resources.Root = _assets;
+
+        SceneManager.LoadScene(IntroLoading.LobbySceneName);
+        Assert.True(RunUntil(() => Intro?.errorScreen?.IsShown == true, 15f), "no error screen; scene " + ActiveScene);
+
+        Assert.Contains("array \"StageData\" has no rows", Intro!.errorScreen!.messageText);
+        PlayerPrefs.Save();
+        Assert.Equal(before, File.ReadAllBytes(_prefsFile));
+        Assert.Equal(11, StoredProfile().level);
+    }
+
     public override void Dispose()
     {
         PlayerPrefs.Close();

@@ -222,6 +222,7 @@ public class MatchDetailsTests : MatchFixture
         Assert.False(match.lastResult.newBestScore);
         Assert.Equal(7, StoredProfile()!.singleModeBestScore[0]);
         Assert.False(Hud.Child(match.rushResultGroup, "BestScore")!.activeSelf);
+        Assert.False(Hud.Child(match.rushResultGroup, "BestCaption")!.activeSelf); // no "BEST" over an empty place
         Assert.DoesNotContain(GamePlayMode.Single_Mode, services.leaderboards);
     }
 

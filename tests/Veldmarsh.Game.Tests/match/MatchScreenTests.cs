@@ -15,6 +15,39 @@ public class MatchScreenTests : MatchFixture
     public void Template_compiles(string path) => Assert.NotNull(Resources.LoadTemplate(path));
 
     [Fact]
+    public void A_missing_stage_layout_leaves_no_tutorial_hint_behind_its_dialog()
+    {
+        bool lobby = SceneManager.CanLoad("1_Lobby");
+        if (!lobby) SceneManager.Register("1_Lobby", _ => { });
+        try
+        {
+            Open(AddStage(0, "NoSuchStage"), GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+            Assert.NotNull(PopupDialogController.TopMost());
+            foreach (var hint in new[] { match.tutorial_1_EquipRifle_Desc, match.tutorial_2_Aim_Desc, match.tutorial_3_Shot_Desc })
+            {
+                Assert.NotNull(hint);
+                Assert.False(Hud.IsShown(hint), hint!.name + " shows behind the dialog");
+            }
+        }
+        finally { if (!lobby) SceneManager.Unregister("1_Lobby"); }
+    }
+
+    [Fact]
+    public void A_special_bullet_shows_its_own_picture_in_the_bullet_counter()
+    {
+        WriteStage("TestStage", 3);
+        GameDataBase.GetInstance().bulletDatas[1] = new BulletData { index = 1, prefName = "Bullet_01", decreaseWind = 0.1f };
+        var stage = AddStage(0, "TestStage", limitBullet: 3);
+        Open(stage, GamePlayMode.Single_Stage, u => { u.currentStageIndex = 1; u.bulletCount[1] = 40; u.currentBulletIndex = 1; });
+        RunToFirstShot();
+        match.RefreshBulletRemainCount();
+        Assert.True(Hud.IsShown(match.bulletRemainCountGroup));
+        var sprite = Hud.Child(match.bulletRemainCountGroup, "BulletSprite")!.GetComponent<UISprite>()!;
+        Assert.True(File.Exists(Path.Combine(RealAssets()!, sprite.texturePath + ".png")), "no picture " + sprite.texturePath);
+        Assert.Equal(sprite.height, sprite.width); // the bullet's icon is square
+    }
+
+    [Fact]
     public void Screen_elements_are_bound_and_a_stage_game_fills_them()
     {
         WriteStage("TestStage", 3);

@@ -9,7 +9,7 @@ public class ShippedStageTests : GameRunFixture
         var stage = Db.stageDatas[3];
         Play(new AutoPlaySettings { stageIndex = 3 });
         var line = Assert.Single(lines);
-        Assert.Matches($"^result mode=Single_Stage stage=3 score=\\d+ medal=GoldMedal gold={stage.rewardGold2} exp={stage.rewardExp}$", line);
+        Assert.Matches($"^result mode=Single_Stage stage=4 score=\\d+ medal=GoldMedal gold={stage.rewardGold2} exp={stage.rewardExp}$", line);
         Assert.True(run.shooter.shotsFired <= stage.limitBullet);
         Assert.Equal(MedalType.GoldMedal, User.currentMedalTypes[3]);
         Assert.Equal(4, User.currentStageIndex);
@@ -19,7 +19,7 @@ public class ShippedStageTests : GameRunFixture
     public void The_tutorial_stage_is_played_through_its_locked_aim()
     {
         Play(new AutoPlaySettings { stageIndex = 0 });
-        Assert.StartsWith("result mode=Single_Stage stage=0 score=", Assert.Single(lines));
+        Assert.StartsWith("result mode=Single_Stage stage=1 score=", Assert.Single(lines));
         Assert.Equal(1, User.currentStageIndex);
     }
 
@@ -37,7 +37,7 @@ public class ShippedStageTests : GameRunFixture
         var line = Assert.Single(lines);
         long best = User.singleModeBestScore[0];
         Assert.True(best > 0, line);
-        Assert.Equal($"result mode=Single_Mode course=0 score={best} medal=None gold={best * 10} exp=0", line);
+        Assert.Equal($"result mode=Single_Mode course=1 score={best} medal=None gold={best * 10} exp=0", line);
         Assert.Equal(best, MatchFixture.StoredProfile()!.singleModeBestScore[0]);
     }
 
@@ -46,7 +46,7 @@ public class ShippedStageTests : GameRunFixture
     {
         Play(new AutoPlaySettings { stageIndex = 1, plays = 2 });
         Assert.Equal(2, lines.Count);
-        Assert.All(lines, l => Assert.StartsWith("result mode=Single_Stage stage=1 ", l));
+        Assert.All(lines, l => Assert.StartsWith("result mode=Single_Stage stage=2 ", l));
         // The second clear pays the medal's gold again but no experience.
         Assert.EndsWith(" exp=0", lines[1]);
     }

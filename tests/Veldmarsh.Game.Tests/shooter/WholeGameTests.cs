@@ -23,7 +23,7 @@ public class WholeGameTests : GameRunFixture
         var stage = PatchStage(12, "Range_Gold", limitBullet: 5, score0: 10, score1: 20, score2: 30);
         Play(new AutoPlaySettings { stageIndex = 12 });
 
-        Assert.Equal($"result mode=Single_Stage stage=12 score=30 medal=GoldMedal gold={stage.rewardGold2} exp={stage.rewardExp}", Assert.Single(lines));
+        Assert.Equal($"result mode=Single_Stage stage=13 score=30 medal=GoldMedal gold={stage.rewardGold2} exp={stage.rewardExp}", Assert.Single(lines));
         Assert.Equal(MedalType.GoldMedal, User.currentMedalTypes[12]);
         Assert.Equal(13, User.currentStageIndex);
         // The earlier stages count as cleared, as for a player who unlocked stage 12.
@@ -41,8 +41,8 @@ public class WholeGameTests : GameRunFixture
         Play(new AutoPlaySettings { stageIndex = 20, plays = 2, continueFailed = true });
 
         Assert.Equal(2, lines.Count);
-        Assert.Equal("result mode=Single_Stage stage=20 score=30 medal=None gold=0 exp=0", lines[0]);
-        Assert.True(lines[1].StartsWith("result mode=Single_Stage stage=20 score=50 medal=SilverMedal", StringComparison.Ordinal), lines[1]);
+        Assert.Equal("result mode=Single_Stage stage=21 score=30 medal=None gold=0 exp=0", lines[0]);
+        Assert.True(lines[1].StartsWith("result mode=Single_Stage stage=21 score=50 medal=SilverMedal", StringComparison.Ordinal), lines[1]);
         Assert.Equal(21, User.currentStageIndex);
     }
 
@@ -56,7 +56,7 @@ public class WholeGameTests : GameRunFixture
         Play(new AutoPlaySettings { courseIndex = 0 });
 
         var line = Assert.Single(lines);
-        Assert.StartsWith("result mode=Single_Mode course=0 score=", line);
+        Assert.StartsWith("result mode=Single_Mode course=1 score=", line);
         long best = User.singleModeBestScore[0];
         Assert.True(best >= 30, line);
         Assert.Contains(" score=" + best + " ", line);
@@ -70,7 +70,7 @@ public class WholeGameTests : GameRunFixture
         PatchStage(30, "Range_Moving", limitBullet: 3, score0: 10, score1: 20, score2: 30);
         Play(new AutoPlaySettings { stageIndex = 30 });
         // The only board falls at the first hit, which ends the stage with the ten it scored.
-        Assert.StartsWith("result mode=Single_Stage stage=30 score=10 medal=BronzeMedal", Assert.Single(lines));
+        Assert.StartsWith("result mode=Single_Stage stage=31 score=10 medal=BronzeMedal", Assert.Single(lines));
     }
 
     [Fact]
@@ -79,6 +79,6 @@ public class WholeGameTests : GameRunFixture
         WriteStage("Range_Weak", "0,1.5,15,weak,points=2", "0,1.5,30");
         PatchStage(40, "Range_Weak", limitBullet: 2, score0: 10, score1: 20, score2: 24, windMin: 0f, windMax: 0f);
         Play(new AutoPlaySettings { stageIndex = 40 });
-        Assert.StartsWith("result mode=Single_Stage stage=40 score=24 medal=GoldMedal", Assert.Single(lines));
+        Assert.StartsWith("result mode=Single_Stage stage=41 score=24 medal=GoldMedal", Assert.Single(lines));
     }
 }

@@ -1,0 +1,69 @@
+namespace Veldmarsh.Game;
+
+/// <summary>
+/// Every screen, page, popup and dialog of the game, in the order the gallery lists them. A new screen
+/// adds one line here (its script goes with the others of its area, or in a small class of its own).
+/// Names are the pictures' file names: lower-case words joined by dashes, starting with the area.
+/// </summary>
+public static class GalleryEntries
+{
+    public static readonly IReadOnlyList<GalleryEntry> All = new GalleryEntry[]
+    {
+        new("boot-logo", "Boot", "the logo the game opens with", BootGallery.Logo),
+        new("boot-loading", "Boot", "the loading page while the lobby loads", BootGallery.Loading),
+        new("boot-privacy-terms", "Boot", "the terms a device in Korea agrees to, one box ticked", BootGallery.PrivacyTerms),
+        new("boot-consent", "Boot", "the consent page of a device in Germany", BootGallery.Consent),
+        new("boot-data-error", "Boot", "the error screen for a broken catalogue", BootGallery.DataError),
+        new("boot-lobby-error", "Boot", "the error screen when the lobby cannot open", BootGallery.LobbyError),
+
+        new("lobby-stage-map", "Lobby", "the stage map of a mid-game player", LobbyGallery.StageMap),
+        new("lobby-new-player", "Lobby", "the stage map on the first start", LobbyGallery.NewPlayer),
+        new("lobby-stage-info", "Lobby", "the popup of the current stage: goals, prizes, experience", LobbyGallery.StageInfo),
+        new("lobby-stage-info-cleared", "Lobby", "the popup of a stage cleared with gold", LobbyGallery.StageInfoCleared),
+        new("lobby-time-race", "Lobby", "the time-race tab with open and locked courses", LobbyGallery.TimeRace),
+        new("lobby-multiplayer", "Lobby", "the multiplayer tab", LobbyGallery.Multiplayer),
+        new("lobby-settings", "Lobby", "the settings page", LobbyGallery.Settings),
+        new("lobby-currency-shop", "Lobby", "the currency shop", LobbyGallery.CurrencyShop),
+        new("lobby-loading", "Lobby", "the loading panel while a game starts", LobbyGallery.Loading),
+        new("lobby-quit-dialog", "Lobby", "the back key asks whether to quit", LobbyGallery.QuitDialog),
+
+        new("equipment-rifles", "Equipment", "the rifles sold for gold", EquipmentGallery.Rifles),
+        new("equipment-rifles-premium", "Equipment", "the rifles sold for dia", EquipmentGallery.PremiumRifles),
+        new("equipment-rifles-owned", "Equipment", "the player's rifles, the equipped one worn", EquipmentGallery.OwnedRifles),
+        new("equipment-bullets", "Equipment", "the bullets", EquipmentGallery.Bullets),
+        new("equipment-gear", "Equipment", "the gear", EquipmentGallery.Gear),
+        new("equipment-help-items", "Equipment", "the help item packs", EquipmentGallery.HelpItems),
+        new("equipment-ability-help", "Equipment", "the help on the item abilities", EquipmentGallery.AbilityHelp),
+        new("equipment-buy-dialog", "Equipment", "asking before a purchase", EquipmentGallery.BuyDialog),
+        new("equipment-bought", "Equipment", "the purchase went through", EquipmentGallery.Bought),
+        new("equipment-not-enough-gold", "Equipment", "too little gold for the rifle", EquipmentGallery.NotEnoughGold),
+        new("equipment-repair-dialog", "Equipment", "repairing the worn rifle", EquipmentGallery.RepairDialog),
+
+        new("match-start", "Match", "the stage banner at the start", MatchGallery.Start),
+        new("match-tutorial", "Match", "the first stage of a new player with its hint", MatchGallery.Tutorial),
+        new("match-wait", "Match", "between shots, a wind of 2.4", MatchGallery.Wait),
+        new("match-scope", "Match", "aiming through the scope", MatchGallery.Scope),
+        new("match-bullet-camera", "Match", "the bullet camera following a shot", MatchGallery.BulletCamera),
+        new("match-hit", "Match", "the points of a hit", MatchGallery.Hit),
+        new("match-time-race", "Match", "a time-race course", MatchGallery.TimeRace),
+        new("match-mini-game", "Match", "the mini game", MatchGallery.MiniGame),
+        new("match-pause", "Match", "the exit question over the stopped match", MatchGallery.Pause),
+        new("match-equipment", "Match", "the equipment view over the match", MatchGallery.Equipment),
+        new("match-missing-stage", "Match", "a stage whose layout is missing", MatchGallery.MissingStage),
+
+        new("result-stage-clear", "Result", "first clear with a gold medal", ResultGallery.StageClearGold),
+        new("result-stage-clear-again", "Result", "a cleared stage bettered from silver to gold", ResultGallery.StageClearAgain),
+        new("result-level-up", "Result", "the level-up banner over the result", ResultGallery.LevelUp),
+        new("result-review-request", "Result", "the one-time review request after a clear", ResultGallery.ReviewRequest),
+        new("result-stage-fail", "Result", "a failed stage: continue, restart or leave", ResultGallery.StageFail),
+        new("result-time-race-record", "Result", "a time race with a new best score", ResultGallery.TimeRaceRecord),
+        new("result-mini-game", "Result", "the mini game's score", ResultGallery.MiniGame),
+
+        new("dialog-message", "Dialog", "one button: a notice", DialogGallery.Message),
+        new("dialog-question", "Dialog", "confirm and cancel: a question", DialogGallery.Question),
+        new("dialog-quit-more-games", "Dialog", "the quit question with the more-games button", DialogGallery.QuitWithMoreGames),
+    };
+
+    /// <summary>The entry of that name; none when there is no such entry.</summary>
+    public static GalleryEntry? Find(string name) => All.FirstOrDefault(e => e.name == name);
+}

@@ -1,0 +1,3 @@
+using Veldmarsh.Services;
+
+await ServicesApp.RunAsync(ServicesApp.Build(args));

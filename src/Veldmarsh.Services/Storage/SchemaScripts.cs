@@ -1,0 +1,31 @@
+namespace Veldmarsh.Services.Storage;
+
+/// <summary>The store's tables, one script per version, applied in order and never edited once
+/// shipped: a later feature appends a script. The SQL is common to SQLite and PostgreSQL.</summary>
+internal static class SchemaScripts
+{
+    public static readonly string[] Versions =
+    [
+        """
+        CREATE TABLE IF NOT EXISTS accounts (
+            id TEXT PRIMARY KEY,
+            name TEXT NOT NULL,
+            name_key TEXT NOT NULL UNIQUE,
+            password_hash TEXT NOT NULL,
+            created_at BIGINT NOT NULL);
+        CREATE TABLE IF NOT EXISTS sessions (
+            token_hash TEXT PRIMARY KEY,
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            created_at BIGINT NOT NULL,
+            last_used_at BIGINT NOT NULL);
+        CREATE INDEX IF NOT EXISTS sessions_account ON sessions(account_id);
+        CREATE TABLE IF NOT EXISTS account_records (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            kind TEXT NOT NULL,
+            record_key TEXT NOT NULL,
+            value TEXT NOT NULL,
+            updated_at BIGINT NOT NULL,
+            PRIMARY KEY (account_id, kind, record_key));
+        """,
+    ];
+}

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Veldmarsh.Services.Tests;
+
+/// <summary>A node whose rate limit lets a test send as fast as it can.</summary>
+public sealed class FastRelayServer : InProcessServer
+{
+    public FastRelayServer() => Extra = ["--Services:Limits:FramesPerSecond", "100000", "--Services:Limits:FrameBurst", "100000"];
+}
+
+public sealed class MatchTests(FastRelayServer server) : IClassFixture<FastRelayServer>
+{
+    [Fact]
+    public async Task Two_players_of_one_variant_form_a_room_and_see_each_other()
+    {
+        await using var pair = await Pair.MatchAsync(server.Socket, server.Socket, 103);
+        // Both sides were told in roomConnected; the pair helper checked the room ids agree.
+        await pair.First.RelayAsync(pair.Room, "{\"header\":\"FirstStartCheckNo\"}");
+        var got = await pair.Second.ExpectAsync("relay");
+        Assert.Equal(pair.First.Member, got.GetProperty("from").GetString());
+    }
+
+    [Fact]
+    public async Task Room_connected_names_both_participants_own_first()
+    {
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        await using var a = await TestClient.SignedInAsync(server.Socket, "Pa" + tag);
+        await using var b = await TestClient.SignedInAsync(server.Socket, "Pb" + tag);
+        await a.QuickMatchAsync(201);
+        await b.QuickMatchAsync(201);
+        var seenByA = await a.ExpectAsync("roomConnected");
+        var seenByB = await b.ExpectAsync("roomConnected");
+        var people = seenByA.GetProperty("participants");
+        Assert.Equal(2, people.GetArrayLength());
+        Assert.Equal(a.Member, seenByA.GetProperty("me").GetString());
+        Assert.Equal(a.Member, people[0].GetProperty("id").GetString());
+        Assert.Equal("Pb" + tag, people[1].GetProperty("name").GetString());
+        Assert.Equal(b.PlayerId, people[1].GetProperty("playerId").GetString());
+        Assert.Equal("/avatar/" + b.PlayerId + ".png", people[1].GetProperty("avatar").GetString());
+        Assert.Equal(201, seenByB.GetProperty("variant").GetInt32());
+    }
+
+    [Fact]
+    public async Task Players_of_different_variants_are_not_matched()
+    {
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        await using var a = await TestClient.SignedInAsync(server.Socket, "Va" + tag);
+        await using var b = await TestClient.SignedInAsync(server.Socket, "Vb" + tag);
+        await using var c = await TestClient.SignedInAsync(server.Socket, "Vc" + tag);
+        await a.QuickMatchAsync(303);
+        await b.QuickMatchAsync(304);
+        await c.QuickMatchAsync(303);
+        var ac = await a.ExpectAsync("roomConnected");
+        Assert.Equal(c.Member, ac.GetProperty("participants")[1].GetProperty("id").GetString());
+        await b.ExpectAsync("roomProgress");
+        await Assert.ThrowsAsync<TimeoutException>(() => b.ExpectAsync("roomConnected", TimeSpan.FromMilliseconds(500)));
+    }
+
+    [Fact]
+    public async Task Every_message_arrives_once_and_in_order_both_ways()
+    {
+        await using var pair = await Pair.MatchAsync(server.Socket, server.Socket, 401);
+        const int count = 300;
+        var sendA = Task.Run(async () =>
+        {
+            for (var i = 1; i <= count; i++)
+                await pair.First.RelayAsync(pair.Room, $"{{\"header\":\"MoveAim\",\"n\":{i},\"t\":\"ü \\\"q\\\"\"}}");
+        });
+        var sendB = Task.Run(async () =>
+        {
+            for (var i = 1; i <= count; i++)
+                await pair.Second.RelayAsync(pair.Room, "b" + i);
+        });
+        for (var i = 1; i <= count; i++)
+        {
+            var atB = await pair.Second.ExpectAsync("relay");
+            Assert.Equal(i, atB.GetProperty("rseq").GetInt64());
+            Assert.Equal($"{{\"header\":\"MoveAim\",\"n\":{i},\"t\":\"ü \\\"q\\\"\"}}", Pair.Data(atB));
+        }
+        for (var i = 1; i <= count; i++)
+            Assert.Equal("b" + i, Pair.Data(await pair.First.ExpectAsync("relay")));
+        await Task.WhenAll(sendA, sendB);
+    }
+
+    [Fact]
+    public async Task Leaving_or_closing_is_reported_to_the_rival_at_once()
+    {
+        await using (var pair = await Pair.MatchAsync(server.Socket, server.Socket, 402))
+        {
+            await pair.First.SendAsync(new JsonObject { ["type"] = "leaveRoom", ["room"] = pair.Room });
+            Assert.Equal(pair.Room, (await pair.First.ExpectAsync("leftRoom")).GetProperty("room").GetString());
+            var left = await pair.Second.ExpectAsync("peerLeft", TimeSpan.FromSeconds(1));
+            Assert.Equal(pair.First.Member, left.GetProperty("participant").GetString());
+            // The one who left can queue again at once.
+            await pair.First.QuickMatchAsync(402);
+            await pair.First.ExpectAsync("roomProgress");
+        }
+
+        await using var closing = await Pair.MatchAsync(server.Socket, server.Socket, 402);
+        await closing.Second.DisposeAsync();
+        await closing.First.ExpectAsync("peerLeft", TimeSpan.FromSeconds(1));
+    }
+
+    [Fact]
+    public async Task A_game_that_goes_silent_is_reported_departed_within_three_seconds()
+    {
+        await using var pair = await Pair.MatchAsync(server.Socket, server.Socket, 403);
+        pair.Second.StopHeartbeat();
+        var silentSince = Stopwatch.StartNew(); // its last ping went out at most a second ago
+        await pair.First.ExpectAsync("peerLeft", TimeSpan.FromSeconds(4));
+        Assert.True(silentSince.Elapsed < TimeSpan.FromSeconds(3), $"reported after {silentSince.Elapsed}");
+        Assert.Equal(System.Net.WebSockets.WebSocketState.Open, pair.First.State);
+    }
+
+    [Fact]
+    public async Task A_player_who_left_the_queue_is_not_matched()
+    {
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        await using var a = await TestClient.SignedInAsync(server.Socket, "Qa" + tag);
+        await using var b = await TestClient.SignedInAsync(server.Socket, "Qb" + tag);
+        await using var c = await TestClient.SignedInAsync(server.Socket, "Qc" + tag);
+        await a.QuickMatchAsync(404);
+        await a.ExpectAsync("roomProgress");
+        await a.SendAsync(new JsonObject { ["type"] = "leaveRoom" });
+        await a.ExpectAsync("leftRoom");
+        await b.QuickMatchAsync(404);
+        await b.ExpectAsync("roomProgress");
+        await c.QuickMatchAsync(404);
+        var bc = await b.ExpectAsync("roomConnected");
+        Assert.Equal(c.Member, bc.GetProperty("participants")[1].GetProperty("id").GetString());
+    }
+}
