@@ -9,7 +9,10 @@ namespace Veldmarsh.Desktop.Rendering;
 /// family follows, so a character the label's font lacks (another script) comes from the next that has
 /// it. Han characters look different in Japanese, Korean and the two Chinese scripts, so the text's
 /// language puts its own family right behind the label's font. When assets/Fonts holds no font, a system
-/// sans-serif stands in so a developer machine shows text; the game ships its own.
+/// sans-serif stands in so a developer machine shows text; the game ships its own. Every file is checked
+/// (<see cref="FontFileCheck"/>) before the rasteriser sees it: a damaged font is left out with a console
+/// line, and its labels use another face of its family, the default font, any other bundled font, or at
+/// last the system's.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -35,7 +38,9 @@ public sealed class FontLibrary : IDisposable
     readonly Dictionary<string, string> _files = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, FontFace?> _faces = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<(string, string), FontChain?> _chains = new();
+    readonly Dictionary<string, string> _replacements = new(StringComparer.OrdinalIgnoreCase);
     readonly string _default;
+    bool _systemAdded;
 
     /// <summary>Shapes text with these fonts; the measurer and the renderer share it.</summary>
     public TextShaper Shaper { get; }
@@ -81,11 +86,11 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     public FontChain? Get(string? name, bool bold, string? language = null)
     {
-        string resolved = Resolve(name, bold);
-        if (resolved.Length == 0) return null;
         string family = language != null && LanguageFamilies.TryGetValue(language, out var f) ? f : "";
         lock (_chains)
         {
+            string resolved = Resolve(name, bold);
+            if (resolved.Length == 0) return null;
             if (_chains.TryGetValue((resolved, family), out var chain)) return chain;
             var faces = Chain(resolved, family).Select(Face).OfType<FontFace>().ToList();
             chain = faces.Count == 0 ? null : new FontChain(faces);
@@ -102,7 +107,38 @@ public sealed class FontLibrary : IDisposable
             string candidate = Family(n) + "-Bold";
             if (_files.ContainsKey(candidate)) n = candidate;
         }
-        return n;
+        return n.Length == 0 || Face(n) != null ? n : Replacement(n);
+    }
+
+    /// <summary>A usable font for one that cannot be used: the same family and weight, the family, the default, any other, the system's.</summary>
+    string Replacement(string broken)
+    {
+        if (_replacements.TryGetValue(broken, out var known)) return known;
+        bool bold = broken.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+        var candidates = _files.Keys
+            .Where(k => !k.Equals(broken, StringComparison.OrdinalIgnoreCase))
+            .OrderBy(k => Family(k) == Family(broken) ? 0 : k.Equals(_default, StringComparison.OrdinalIgnoreCase) ? 1 : Family(k) == Family(_default) ? 2 : 3)
+            .ThenBy(k => k.Contains("Bold", StringComparison.OrdinalIgnoreCase) == bold ? 0 : 1)
+            .ThenBy(k => k, StringComparer.Ordinal)
+            .ToList();
+        string found = candidates.FirstOrDefault(k => Face(k) != null) ?? SystemStandIn() ?? "";
+        Console.Error.WriteLine(found.Length > 0
+            ? $"[Fonts] Using '{found}' in place of '{broken}'."
+            : $"[Fonts] No usable font in place of '{broken}'; its text will not be drawn.");
+        _replacements[broken] = found;
+        return found;
+    }
+
+    /// <summary>The system's sans-serif, added once every bundled font has failed; null when there is none or it fails too.</summary>
+    string? SystemStandIn()
+    {
+        if (_systemAdded) return null;
+        _systemAdded = true;
+        var file = SystemFallbacks.FirstOrDefault(File.Exists);
+        if (file == null) return null;
+        string key = "system:" + Path.GetFileNameWithoutExtension(file);
+        _files[key] = file;
+        return Face(key) != null ? key : null;
     }
 
     static string Family(string name)
@@ -128,15 +164,27 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>The font file opened once it was read and checked; null when it cannot be read, is damaged or is no usable font.</summary>
     FontFace? Face(string name)
     {
         if (_faces.TryGetValue(name, out var face)) return face;
         string file = _files[name];
-        try { face = FontFace.Load(name, File.ReadAllBytes(file)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        face = null;
+        byte[]? bytes = null;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[Fonts] Cannot use font '{file}': {e.Message}");
-            face = null;
+            Console.Error.WriteLine($"[Fonts] Cannot read font '{file}': {e.Message}");
+        }
+        if (bytes != null && FontFileCheck.Problem(bytes) is string problem)
+        {
+            Console.Error.WriteLine($"[Fonts] The font '{file}' is damaged and is not used: {problem}.");
+            bytes = null;
+        }
+        if (bytes != null)
+        {
+            try { face = FontFace.Load(name, bytes); }
+            catch (InvalidDataException e) { Console.Error.WriteLine($"[Fonts] Cannot use font '{file}': {e.Message}"); }
         }
         _faces[name] = face;
         return face;
