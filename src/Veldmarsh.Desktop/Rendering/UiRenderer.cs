@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Veldmarsh.Desktop.Rendering.Text;
 using Veldmarsh.Engine;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -12,15 +13,16 @@ namespace Veldmarsh.Desktop.Rendering;
 internal sealed class UiRenderer : IDisposable
 {
     readonly TextureCache _textures;
-    readonly FontLibrary _fonts;
     readonly UiBatch _batch;
+    readonly TextDrawer _text;
     readonly UIDrawList _drawList = new();
     readonly XVector2[] _offsets = new XVector2[8];
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
     {
-        _textures = textures; _fonts = fonts;
+        _textures = textures;
         _batch = new UiBatch(device);
+        _text = new TextDrawer(device, fonts, _batch);
     }
 
     public void Render(World world, int width, int height)
@@ -59,17 +61,15 @@ internal sealed class UiRenderer : IDisposable
         float spacing = item.widget is UILabel label ? label.spacingX * sx * map.Scale : 0f;
         int offsets = EffectOffsets(item, shape, sx, sy, _offsets);
         var effectColour = SpaceConversion.ToXnaPremultiplied(item.effectColor);
+        float aspect = sy > 0f ? sx / sy : 1f;
         foreach (var run in item.runs)
         {
             if (run.text.Length == 0) continue;
-            var font = _fonts.Get(item.font, run.bold, pixelSize);
-            if (font == null) return;
-            float k = pixelSize / font.FontSize;
-            var scale = new XVector2(k * (sy > 0f ? sx / sy : 1f), k);
             var position = map.ToTarget(run.topLeft);
             for (int o = 0; o < offsets; o++)
-                font.DrawText(_batch, run.text, position + _offsets[o], effectColour, rotation, XVector2.Zero, scale, 0f, spacing);
-            font.DrawText(_batch, run.text, position, SpaceConversion.ToXnaPremultiplied(run.color), rotation, XVector2.Zero, scale, 0f, spacing);
+                _text.Draw(item.font, run.bold, item.language, pixelSize, run.text, position + _offsets[o], effectColour, rotation, aspect, spacing);
+            if (!_text.Draw(item.font, run.bold, item.language, pixelSize, run.text, position, SpaceConversion.ToXnaPremultiplied(run.color), rotation, aspect, spacing))
+                return;
         }
     }
 
@@ -93,5 +93,9 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        _batch.Dispose();
+    }
 }

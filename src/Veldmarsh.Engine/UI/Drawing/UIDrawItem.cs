@@ -43,6 +43,8 @@ public sealed class UIDrawItem
     // Text.
     public string font { get; internal set; } = "";
     public int fontSize { get; internal set; }
+    /// <summary>Language of the text (a tag such as "ja"), which picks the forms of shared characters; null for none.</summary>
+    public string? language { get; internal set; }
     public UILabelEffect effect { get; internal set; }
     public Color effectColor { get; internal set; }
     public Vector2 effectDistance { get; internal set; }
@@ -58,7 +60,7 @@ public sealed class UIDrawItem
         color = default; clipRect = null; clipSoftness = default;
         texturePath = ""; texture = null; uv = new UIRect(0f, 0f, 1f, 1f); spriteType = default; border = default;
         fillDirection = default; fillAmount = 1f; invert = false; flip = default;
-        font = ""; fontSize = 0; effect = default; effectColor = default; effectDistance = default;
+        font = ""; fontSize = 0; language = null; effect = default; effectColor = default; effectDistance = default;
         _runs.Clear();
     }
 

@@ -154,7 +154,7 @@ public sealed class UIDrawList
                         runs.Add(new UIDrawTextRun(run.text, new Color(rc.r, rc.g, rc.b, rc.a * parentAlpha), run.bold, topLeft, run.width));
                     }
                 var ec = label.effectColor;
-                item.font = label.font; item.fontSize = layout.fontSize; item.effect = label.effect;
+                item.font = label.font; item.fontSize = layout.fontSize; item.language = label.textLanguage; item.effect = label.effect;
                 item.effectColor = new Color(ec.r, ec.g, ec.b, ec.a * alpha); item.effectDistance = label.effectDistance;
                 break;
             default:
