@@ -94,7 +94,7 @@ public class FontFileCheckTests
     [Fact]
     public void Every_shipped_font_and_the_system_stand_in_pass()
     {
-        var files = Directory.GetFiles(Fonts, "*.ttf").Concat(new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf" }.Where(File.Exists));
+        var files = Directory.GetFiles(Fonts, "*.ttf").Concat(Directory.GetFiles(Fonts, "*.otf")).Concat(new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf" }.Where(File.Exists));
         foreach (var file in files) Assert.True(FontFileCheck.Problem(File.ReadAllBytes(file)) == null, file + ": " + FontFileCheck.Problem(File.ReadAllBytes(file)));
     }
 
