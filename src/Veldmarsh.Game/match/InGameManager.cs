@@ -123,6 +123,8 @@ public partial class InGameManager : MonoBehaviour
             if (bullet != null) Resources.Unload("Prefabs/Bullet/" + bullet.prefName);
         }
         if (GameObject.IsAlive(stageObject)) GameObject.Destroy(stageObject);
+        // After a practice run the game goes on with the player's own profile.
+        if (profileBeforePractice != null && Common.mainUserInfo?.IsPractice == true) Common.mainUserInfo = profileBeforePractice;
     }
 
     /// <summary>The app was paused (true) or resumed (false).</summary>
@@ -240,8 +242,9 @@ public partial class InGameManager : MonoBehaviour
     }
 
     /// <summary>
-    /// No stage was chosen: play the stage whose controller is already in the scene, as a stage game,
-    /// with plenty of help items.
+    /// No stage was chosen (a map opened on its own, a developer's shortcut): play the stage whose
+    /// controller is already in the scene, as a stage game, with plenty of help items. It is a practice
+    /// run on a copy of the profile, so neither the items nor anything the run earns reach the stored one.
     /// </summary>
     bool AdoptSceneStage()
     {
@@ -253,10 +256,16 @@ public partial class InGameManager : MonoBehaviour
         if (found == null) return false;
         GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
         Common.nowStageData = found;
-        User.zoomItemCount = 99;
-        User.noWindItemCount = 99;
+        profileBeforePractice = User;
+        var practice = User.PracticeCopy();
+        practice.zoomItemCount = 99;
+        practice.noWindItemCount = 99;
+        Common.mainUserInfo = practice;
         return true;
     }
+
+    /// <summary>The player's own profile while a practice run plays on a copy of it.</summary>
+    UserInfo? profileBeforePractice;
 
     /// <summary>The stage content is missing: say so and go back to the lobby instead of leaving a dead scene.</summary>
     void MissingStageLevelData()
