@@ -24,14 +24,20 @@ if (!Directory.Exists(svgs))
 
 int made = 0;
 var missing = new List<string>();
+var listing = new System.Text.StringBuilder();
+listing.Append("# Flags\n\nDrawn by `tools/FlagGen` (`bash tools/FlagGen/make-flags.sh`) from the 4:3 SVG flags of the npm package\n")
+    .Append("flag-icons (MIT licence: `UI/flag-icons-LICENSE.txt`), one per row of the country table, the size of `UI/flag_blank`.\n\n")
+    .Append("| picture | size | country |\n|---|---|---|\n");
 foreach (var (code, name) in FlagRows.Read(Path.Combine(repo, "tools", "DataGen", "iso3166-1.tsv")))
 {
     var svg = Path.Combine(svgs, code.ToLowerInvariant() + ".svg");
     if (!File.Exists(svg)) { missing.Add($"{code} {name}"); continue; }
     var png = FlagPainter.Paint(File.ReadAllText(svg));
     File.WriteAllBytes(Path.Combine(outDir, "flag_" + code.ToLowerInvariant() + ".png"), png);
+    listing.Append($"| `UI/flag_{code.ToLowerInvariant()}` | {FlagPainter.Width}x{FlagPainter.Height} | {name} |\n");
     made++;
 }
+File.WriteAllText(Path.Combine(repo, "assets", "Graphics", "Flags.md"), listing.ToString());
 File.Copy(Path.Combine(package, "LICENSE"), Path.Combine(repo, "assets", "Graphics", "UI", "flag-icons-LICENSE.txt"), true);
 Console.WriteLine($"Wrote {made} flags ({FlagPainter.Width}x{FlagPainter.Height}) to {outDir}");
 if (missing.Count > 0)
