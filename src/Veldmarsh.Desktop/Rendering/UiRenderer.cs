@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Veldmarsh.Desktop.Rendering.Text;
 using Veldmarsh.Engine;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -12,13 +13,14 @@ namespace Veldmarsh.Desktop.Rendering;
 internal sealed class UiRenderer : IDisposable
 {
     readonly TextureCache _textures;
-    readonly FontLibrary _fonts;
     readonly UiBatch _batch;
+    readonly TextDrawer _text;
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
     {
-        _textures = textures; _fonts = fonts;
+        _textures = textures;
         _batch = new UiBatch(device);
+        _text = new TextDrawer(device, fonts, _batch);
     }
 
     public void Render(World world, int width, int height)
@@ -57,17 +59,15 @@ internal sealed class UiRenderer : IDisposable
         float spacing = item.widget is UILabel label ? label.spacingX * sx * map.Scale : 0f;
         var offsets = EffectOffsets(item, shape, sx, sy);
         var effectColour = SpaceConversion.ToXnaPremultiplied(item.effectColor);
+        float aspect = sy > 0f ? sx / sy : 1f;
         foreach (var run in item.runs)
         {
             if (run.text.Length == 0) continue;
-            var font = _fonts.Get(item.font, run.bold, pixelSize);
-            if (font == null) return;
-            float k = pixelSize / font.FontSize;
-            var scale = new XVector2(k * (sy > 0f ? sx / sy : 1f), k);
             var position = map.ToTarget(run.topLeft);
             foreach (var offset in offsets)
-                font.DrawText(_batch, run.text, position + offset, effectColour, rotation, XVector2.Zero, scale, 0f, spacing);
-            font.DrawText(_batch, run.text, position, SpaceConversion.ToXnaPremultiplied(run.color), rotation, XVector2.Zero, scale, 0f, spacing);
+                _text.Draw(item.font, run.bold, item.language, pixelSize, run.text, position + offset, effectColour, rotation, aspect, spacing);
+            if (!_text.Draw(item.font, run.bold, item.language, pixelSize, run.text, position, SpaceConversion.ToXnaPremultiplied(run.color), rotation, aspect, spacing))
+                return;
         }
     }
 
@@ -88,5 +88,9 @@ internal sealed class UiRenderer : IDisposable
         };
     }
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        _batch.Dispose();
+    }
 }

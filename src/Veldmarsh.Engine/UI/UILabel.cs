@@ -23,6 +23,17 @@ public sealed class UILabel : UIWidget
     public bool supportEncoding = true;
     /// <summary>When false the text stays on one line (explicit line breaks still apply).</summary>
     public bool multiLine = true;
+    /// <summary>
+    /// Language of this label's text as a tag ("ja", "ko", "zh-Hans", "zh-Hant", ...), which picks the forms
+    /// of characters several scripts share (Han); null takes <see cref="DefaultLanguage"/>.
+    /// </summary>
+    public string? language;
+
+    /// <summary>Language of every label that names none: the language the game is shown in.</summary>
+    public static string? DefaultLanguage { get; set; }
+
+    /// <summary>The language the text is laid out and drawn in.</summary>
+    public string? textLanguage => language ?? DefaultLanguage;
 
     /// <summary>Text metrics for every label; the desktop host installs a font-backed one.</summary>
     public static ITextMeasurer Measurer { get; set; } = new HeadlessTextMeasurer();
@@ -79,9 +90,9 @@ public sealed class UILabel : UIWidget
 
     // Everything the layout depends on (after any resize the layout made).
     object LayoutKey() => (_text, font, fontSize, width, height, overflowMethod, spacingX, spacingY, maxLineCount,
-        (supportEncoding, multiLine, color, Measurer, alignment, verticalAlignment));
+        (supportEncoding, multiLine, color, Measurer, alignment, verticalAlignment, textLanguage));
 
-    UITextSettings Settings(int size, float maxW) => new(font, size, maxW, spacingX, spacingY, maxLineCount, color);
+    UITextSettings Settings(int size, float maxW) => new(font, size, maxW, spacingX, spacingY, maxLineCount, color, textLanguage);
 
     UITextLayoutResult Shrink(List<UITextSpan> spans, float maxW, ITextMeasurer m)
     {

@@ -39,6 +39,8 @@ public sealed class UIDrawItem
     // Text.
     public string font { get; init; } = "";
     public int fontSize { get; init; }
+    /// <summary>Language of the text (a tag such as "ja"), which picks the forms of shared characters; null for none.</summary>
+    public string? language { get; init; }
     public UILabelEffect effect { get; init; }
     public Color effectColor { get; init; }
     public Vector2 effectDistance { get; init; }

@@ -118,7 +118,7 @@ public static class UIDrawList
                     kind = UIDrawKind.Label, widget = w, root = root, panelDepth = panel?.depth ?? 0, depth = w.depth,
                     rect = rect, corners = w.uiCorners, pivotPoint = pivotPoint, rotation = rotation, scale = scale,
                     color = color, clipRect = clip, clipSoftness = soft,
-                    font = label.font, fontSize = layout.fontSize, effect = label.effect,
+                    font = label.font, fontSize = layout.fontSize, language = label.textLanguage, effect = label.effect,
                     effectColor = new Color(ec.r, ec.g, ec.b, ec.a * alpha), effectDistance = label.effectDistance, runs = runs,
                 };
             default:
