@@ -42,7 +42,7 @@ public sealed class GameObject
         if (wasActive != nowActive) World.OnActiveChanged(this, nowActive);
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyListView<Component> Components => new(_components);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
