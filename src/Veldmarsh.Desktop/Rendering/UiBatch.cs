@@ -64,7 +64,7 @@ internal sealed class UiBatch : IDisposable
     }
 
     /// <summary>A fan around the first point (for radial fills).</summary>
-    public void Fan(XTexture texture, IReadOnlyList<(Vector2 position, Vector2 uv)> points, Color colour)
+    public void Fan(XTexture texture, List<(Vector2 position, Vector2 uv)> points, Color colour)
     {
         if (points.Count < 3) return;
         Use(texture);

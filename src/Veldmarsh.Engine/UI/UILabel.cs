@@ -44,7 +44,7 @@ public sealed class UILabel : UIWidget
         set => _text = value ?? "";
     }
 
-    object? _cacheKey;
+    LayoutInputs _cacheKey;
     UITextLayoutResult? _cache;
 
     /// <summary>The laid-out text (recomputed when anything that affects it changed). May resize the widget.</summary>
@@ -58,7 +58,7 @@ public sealed class UILabel : UIWidget
 
     public UITextLayoutResult ProcessText()
     {
-        if (_cache != null && Equals(_cacheKey, LayoutKey())) return _cache;
+        if (_cache != null && _cacheKey.Equals(LayoutKey())) return _cache;
         var spans = UITextMarkup.Parse(_text, supportEncoding);
         var m = Measurer;
         UITextLayoutResult result;
@@ -89,8 +89,12 @@ public sealed class UILabel : UIWidget
     }
 
     // Everything the layout depends on (after any resize the layout made).
-    object LayoutKey() => (_text, font, fontSize, width, height, overflowMethod, spacingX, spacingY, maxLineCount,
-        (supportEncoding, multiLine, color, Measurer, alignment, verticalAlignment, textLanguage));
+    LayoutInputs LayoutKey() => new(_text, font, fontSize, width, height, overflowMethod, spacingX, spacingY, maxLineCount,
+        supportEncoding, multiLine, color, Measurer, alignment, verticalAlignment, textLanguage);
+
+    readonly record struct LayoutInputs(string text, string font, int fontSize, int width, int height, UILabelOverflow overflow,
+        int spacingX, int spacingY, int maxLineCount, bool supportEncoding, bool multiLine, Color color, ITextMeasurer measurer,
+        UITextAlignment alignment, UITextVerticalAlignment verticalAlignment, string? language);
 
     UITextSettings Settings(int size, float maxW) => new(font, size, maxW, spacingX, spacingY, maxLineCount, color, textLanguage);
 
