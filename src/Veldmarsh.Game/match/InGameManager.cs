@@ -243,16 +243,13 @@ public partial class InGameManager : MonoBehaviour
 
     /// <summary>
     /// No stage was chosen (a map opened on its own, a developer's shortcut): play the stage whose
-    /// controller is already in the scene, as a stage game, with plenty of help items. It is a practice
-    /// run on a copy of the profile, so neither the items nor anything the run earns reach the stored one.
+    /// controller is already in the scene, or else the map's first stage, as a stage game with plenty of
+    /// help items. It is a practice run on a copy of the profile, so neither the items nor anything the
+    /// run earns reach the stored profile.
     /// </summary>
     bool AdoptSceneStage()
     {
-        var present = GameObject.FindObjectOfType<StageControllerBase>();
-        if (present == null) return false;
-        StageData? found = null;
-        foreach (var s in GameDataBase.GetInstance().stageDatas.Values.OrderBy(s => s.index))
-            if (s.stagePrefName == present.name) { found = s; break; }
+        var found = SceneStage();
         if (found == null) return false;
         GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
         Common.nowStageData = found;
@@ -262,6 +259,16 @@ public partial class InGameManager : MonoBehaviour
         practice.noWindItemCount = 99;
         Common.mainUserInfo = practice;
         return true;
+    }
+
+    /// <summary>The stage record of the stage controller in the scene; without one, the first stage played on this map.</summary>
+    static StageData? SceneStage()
+    {
+        var stages = GameDataBase.GetInstance().stageDatas.Values.OrderBy(s => s.index).ToList();
+        var present = GameObject.FindObjectOfType<StageControllerBase>();
+        if (present != null) return stages.FirstOrDefault(s => s.stagePrefName == present.name);
+        string map = SceneManager.GetActiveScene().name;
+        return stages.FirstOrDefault(s => s.mapSceneName == map);
     }
 
     /// <summary>The player's own profile while a practice run plays on a copy of it.</summary>

@@ -139,10 +139,11 @@ public class IntroDataErrorTests : IntroFixture
     {
         byte[] before = StoreAdvancedPlayer();
         var own = StoredProfile();
+        Resources.Root = _originalRoot; // the stage's pictures and models, which the copy leaves out
 
         SceneManager.LoadScene("ForestMap");
         var match = World.Current.FindObjectOfType<InGameManager>();
-        Assert.True(RunUntil(() => (match ??= World.Current.FindObjectOfType<InGameManager>())?.isGameStart == true, 20f), "the stage did not start: " + ActiveScene + " " + (match == null) + " " + string.Join(" | ", Debug.Recent.Entries.TakeLast(8).Select(e => e.message)));
+        Assert.True(RunUntil(() => (match ??= World.Current.FindObjectOfType<InGameManager>())?.isGameStart == true, 20f), "the stage did not start; scene " + ActiveScene);
 
         // The stage of the map plays with plenty of help items, on the player's level and gold.
         var practice = Common.mainUserInfo!;
