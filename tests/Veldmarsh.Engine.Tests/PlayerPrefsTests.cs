@@ -83,7 +83,6 @@ public class PlayerPrefsTests : IDisposable
     [InlineData("")]
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
     public void UnreadableFileIsMovedAsideAndTheStoreStartsEmpty(string content)
     {
         File.WriteAllText(File1, content);
@@ -103,6 +102,53 @@ public class PlayerPrefsTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("fresh"));
     }
 
+    public static TheoryData<string, byte[], string> BrokenEntries => new()
+    {
+        { "a number where a text belongs", Bytes("\"Language\": 5"), "strings.Language" },
+        { "a text where a number belongs", Bytes("\"x\": \"y\"", ints: "\"ReviewPopupShowCount\": \"three\", \"kept\": 7"), "ints.ReviewPopupShowCount" },
+        { "a table that is not a table", Bytes("\"x\": \"y\"", floats: "[1, 2]"), "floats" },
+    };
+
+    /// <summary>A settings file with a valid profile text, two other settings and the broken part.</summary>
+    static byte[] Bytes(string strings, string ints = "\"kept\": 7", string floats = "{ \"volume\": 0.5 }") =>
+        System.Text.Encoding.UTF8.GetBytes(
+            "{ \"version\": 1, \"ints\": { " + ints + " }, \"floats\": " + floats + ", \"strings\": { \"Profile\": \"QUJD\", " + strings + " } }");
+
+    [Theory]
+    [MemberData(nameof(BrokenEntries))]
+    public void AnUnreadableEntryIsLeftOutAndEveryOtherOneKept(string what, byte[] content, string dropped)
+    {
+        File.WriteAllBytes(File1, content);
+        Debug.Recent.Clear();
+        PlayerPrefs.Open(File1);
+
+        Assert.True(PlayerPrefs.GetString("Profile") == "QUJD" && PlayerPrefs.GetInt("kept") == 7, what);
+        Assert.Equal("", PlayerPrefs.GetString("Language"));
+        string aside = File1 + ".corrupt-20261223-030405";
+        Assert.Equal(content, File.ReadAllBytes(aside)); // the original, as it was
+        Assert.True(Debug.Recent.Contains(dropped, LogLevel.Error), what);
+        // What was kept is already back in place, without the broken entry.
+        PlayerPrefs.Close();
+        PlayerPrefs.Open(File1);
+        Assert.Equal(("QUJD", 7), (PlayerPrefs.GetString("Profile"), PlayerPrefs.GetInt("kept")));
+        Assert.False(File.Exists(File1 + ".corrupt-20261223-030405-1"), "the rewritten file reads cleanly");
+    }
+
+    [Fact]
+    public void ABadUtf8ByteSpoilsOnlyTheTextItIsIn()
+    {
+        var good = Bytes("\"Language\": \"Korean\"");
+        int at = Array.IndexOf(good, (byte)'K');
+        var content = good.ToArray();
+        content[at] = 0xFF;
+        File.WriteAllBytes(File1, content);
+        PlayerPrefs.Open(File1);
+
+        Assert.Equal(("QUJD", 7, 0.5f), (PlayerPrefs.GetString("Profile"), PlayerPrefs.GetInt("kept"), PlayerPrefs.GetFloat("volume")));
+        Assert.Equal("\uFFFDorean", PlayerPrefs.GetString("Language"));
+        Assert.Equal(content, File.ReadAllBytes(File1 + ".corrupt-20261223-030405"));
+    }
+
     [Fact]
     public void AFileThatCouldNotBeOpenedIsMovedAsideBeforeTheFirstSaveInsteadOfWrittenOver()
     {
@@ -117,6 +163,33 @@ public class PlayerPrefsTests : IDisposable
         PlayerPrefs.Close();
         PlayerPrefs.Open(File1);
         Assert.Equal((1, false), (PlayerPrefs.GetInt("fresh"), PlayerPrefs.HasKey("kept")));
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")] // the temporary file is a folder
+    [InlineData("prefs.json")]     // the file itself is a folder
+    public void AFailedSaveSaysWhereAndWhyKeepsTheChangesAndTheNextSaveTriesAgain(string blocked)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, blocked));
+        PlayerPrefs.Open(File1);
+        PlayerPrefs.SetString("Profile", "level 11");
+        PlayerPrefs.Save();
+
+        var fault = PlayerPrefs.LastSaveFault;
+        Assert.NotNull(fault);
+        Assert.Equal(_dir, fault!.Folder);
+        Assert.False(string.IsNullOrWhiteSpace(fault.Reason));
+        Assert.Equal("level 11", PlayerPrefs.GetString("Profile"));
+
+        PlayerPrefs.Save(); // still blocked: the same fault, the changes still waiting
+        Assert.Equal(fault.Reason, PlayerPrefs.LastSaveFault?.Reason);
+
+        Directory.Delete(Path.Combine(_dir, blocked));
+        PlayerPrefs.Save();
+        Assert.Null(PlayerPrefs.LastSaveFault);
+        PlayerPrefs.Close();
+        PlayerPrefs.Open(File1);
+        Assert.Equal("level 11", PlayerPrefs.GetString("Profile"));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ internal sealed class WindowInput
     readonly HashSet<Keys> _held = new();
     bool _left, _right, _middle;
     int _lastWheel;
+    (int, int)? _lastPointer;
     bool _wheelKnown;
 
     public WindowInput(InputState state) { _state = state; }
@@ -37,8 +38,24 @@ internal sealed class WindowInput
 
         if (pointer) PollMouse(windowHeight);
 
-        var keyboard = Keyboard.GetState();
-        foreach (var key in keyboard.GetPressedKeys())
+        KeysDown(Keyboard.GetState().GetPressedKeys());
+    }
+
+    /// <summary>
+    /// The mouse is at (x, y), bottom-left origin. Only a real move is passed on, so a pointer placed by the
+    /// game's own scripts (the scripted shooter, the screen gallery) stays where they put it while the mouse rests.
+    /// </summary>
+    internal void PointerAt(int x, int y)
+    {
+        if (_lastPointer == (x, y)) return;
+        _state.MovePointer(x, y);
+        _lastPointer = (x, y);
+    }
+
+    /// <summary>The keys held now: new ones are pressed (unless <see cref="Intercept"/> takes them), the others released.</summary>
+    internal void KeysDown(IReadOnlyCollection<Keys> pressed)
+    {
+        foreach (var key in pressed)
         {
             if (!_held.Add(key)) continue;
             if (Intercept != null && Intercept(key)) { _taken.Add(key); continue; }
@@ -46,7 +63,7 @@ internal sealed class WindowInput
             if (code != KeyCode.None) _state.PressKey(code);
         }
         foreach (var key in _held.ToArray())
-            if (!keyboard.IsKeyDown(key))
+            if (!pressed.Contains(key))
             {
                 _held.Remove(key);
                 if (_taken.Remove(key)) continue;
@@ -58,7 +75,7 @@ internal sealed class WindowInput
     void PollMouse(int windowHeight)
     {
         var mouse = Mouse.GetState();
-        _state.MovePointer(mouse.X, windowHeight - mouse.Y);
+        PointerAt(mouse.X, windowHeight - mouse.Y);
         Button(0, mouse.LeftButton == ButtonState.Pressed, ref _left);
         Button(1, mouse.RightButton == ButtonState.Pressed, ref _right);
         Button(2, mouse.MiddleButton == ButtonState.Pressed, ref _middle);

@@ -7,8 +7,10 @@ namespace Veldmarsh.Engine;
 /// The persistent key-value store for settings: int, float and string values under string keys.
 /// Backed by one JSON file (<see cref="Open"/>; by default "prefs.json" in the user data folder).
 /// <see cref="Save"/> writes a temporary file and then replaces the old one in a single step, so a
-/// crash never leaves half a file. A file that cannot be read is moved aside as
-/// "&lt;file&gt;.corrupt-&lt;timestamp&gt;" and the store starts empty. A file that is there but cannot be
+/// crash never leaves half a file. A file with entries that cannot be read (a number where a text belongs,
+/// a byte that is not UTF-8) keeps every entry that can: the original is moved aside as
+/// "&lt;file&gt;.corrupt-&lt;timestamp&gt;" and the rest is written back at once. A file that cannot be read
+/// at all is moved aside the same way and the store starts empty. A file that is there but cannot be
 /// opened (locked, no permission) is never written over: the first save moves it aside as
 /// "&lt;file&gt;.unread-&lt;timestamp&gt;", and keeps the settings in memory if even that fails. Reading a key
 /// stored as another type gives the default.
@@ -29,6 +31,15 @@ public static class PlayerPrefs
     static bool _dirty;
     // The file exists but could not be opened when it was loaded; its settings are not in memory.
     static bool _unread;
+
+    static SaveFault? _saveFault;
+
+    /// <summary>
+    /// Why the last save failed (a read-only folder, a full disk, the file or its temporary being a folder);
+    /// null when the last save worked or none failed yet. The unsaved changes stay in memory and the next
+    /// <see cref="Save"/> tries again.
+    /// </summary>
+    public static SaveFault? LastSaveFault { get { lock (_gate) return _saveFault; } }
 
     /// <summary>The clock used to name moved-aside corrupt files; replaceable in tests.</summary>
     public static Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
@@ -100,7 +111,11 @@ public static class PlayerPrefs
             string path = _path;
             if (_unread && File.Exists(path))
             {
-                if (!MoveAside(path, "unread", "could not be read earlier", "saving the current settings in its place")) return;
+                if (!MoveAside(path, "unread", "could not be read earlier", "saving the current settings in its place"))
+                {
+                    Fault(path, "the settings file there could not be read or moved aside");
+                    return;
+                }
             }
             _unread = false;
             string temp = path + ".tmp";
@@ -116,14 +131,22 @@ public static class PlayerPrefs
                 }
                 File.Move(temp, path, overwrite: true);
                 _dirty = false;
+                if (_saveFault != null) Debug.Log($"PlayerPrefs: '{path}' is saved again.");
+                _saveFault = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Debug.LogError($"PlayerPrefs: could not save '{path}': {e.Message}");
+                // Said once per reason; the retries that fail the same way are developer lines.
+                string line = $"PlayerPrefs: could not save '{path}': {e.Message}";
+                if (_saveFault?.Reason == e.Message) Debug.Log(line); else Debug.LogError(line);
                 TryDelete(temp);
+                Fault(path, e.Message);
             }
         }
     }
+
+    static void Fault(string path, string reason) =>
+        _saveFault = new SaveFault(Path.GetDirectoryName(path) ?? path, reason, Clock());
 
     /// <summary>
     /// Forgets the file and every value without writing (call <see cref="Save"/> first to keep changes).
@@ -131,7 +154,7 @@ public static class PlayerPrefs
     /// </summary>
     public static void Close()
     {
-        lock (_gate) { _doc = new PrefsDocument(); _path = null; _dirty = false; _unread = false; }
+        lock (_gate) { _doc = new PrefsDocument(); _path = null; _dirty = false; _unread = false; _saveFault = null; }
     }
 
     /// <summary>Closes the store if its file lies inside <paramref name="folder"/>.</summary>
@@ -172,10 +195,18 @@ public static class PlayerPrefs
         _doc = new PrefsDocument();
         _dirty = false;
         _unread = false;
+        _saveFault = null;
         if (!File.Exists(path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unread = true;
+            Debug.LogError($"PlayerPrefs: could not read '{path}': {e.Message}. Starting with empty settings; the file is kept.");
+            return;
+        }
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
             var doc = JsonSerializer.Deserialize<PrefsDocument>(bytes, _json)
                 ?? throw new JsonException("The file holds no object.");
             doc.ints ??= new(); doc.floats ??= new(); doc.strings ??= new();
@@ -183,12 +214,20 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
-            MoveAside(path, "corrupt", $"was unreadable ({e.Message})", "started with empty settings");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _unread = true;
-            Debug.LogError($"PlayerPrefs: could not read '{path}': {e.Message}. Starting with empty settings; the file is kept.");
+            var salvaged = PrefsSalvage.Read(bytes, out var dropped);
+            if (salvaged == null)
+            {
+                MoveAside(path, "corrupt", $"was unreadable ({e.Message})", "started with empty settings");
+                return;
+            }
+            string entries = dropped.Count == 1 ? "1 unreadable entry" : dropped.Count + " unreadable entries";
+            bool moved = MoveAside(path, "corrupt", $"had {entries} ({string.Join(", ", dropped)})",
+                $"kept the other {salvaged.ints.Count + salvaged.floats.Count + salvaged.strings.Count} settings");
+            _doc = salvaged;
+            // When the original could not be moved aside it is kept in place until a save can move it.
+            if (!moved) { _unread = true; return; }
+            _dirty = true;
+            Save();
         }
     }
 

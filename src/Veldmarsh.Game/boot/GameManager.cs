@@ -83,6 +83,8 @@ public sealed class GameManager : MonoBehaviour
         defalutLanguage = Common.GetSystemLanguage();
         CountryCodeDatabase.Initialize();
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
+        // Lives as long as the manager: tells the player when progress cannot be saved, in any scene.
+        if (GetComponent<SaveFailureNotice>() == null) gameObject.AddComponent<SaveFailureNotice>();
         systemTime = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
     }
 

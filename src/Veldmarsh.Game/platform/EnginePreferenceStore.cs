@@ -15,4 +15,5 @@ public sealed class EnginePreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => PlayerPrefs.DeleteKey(key);
     public void DeleteAll() => PlayerPrefs.DeleteAll();
     public void Save() => PlayerPrefs.Save();
+    public SaveFault? LastSaveFault => PlayerPrefs.LastSaveFault;
 }

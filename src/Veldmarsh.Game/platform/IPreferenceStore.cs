@@ -1,3 +1,5 @@
+using Veldmarsh.Engine;
+
 namespace Veldmarsh.Game;
 
 /// <summary>
@@ -17,4 +19,7 @@ public interface IPreferenceStore
     void DeleteAll();
     /// <summary>Writes pending changes to lasting storage.</summary>
     void Save();
+
+    /// <summary>Why the last save failed (folder and reason); null when it worked. The next save tries again.</summary>
+    SaveFault? LastSaveFault { get; }
 }

@@ -1,3 +1,5 @@
+using Veldmarsh.Engine;
+
 namespace Veldmarsh.Game;
 
 /// <summary>A preference store that lives only in memory: for headless runs and tests.</summary>
@@ -16,7 +18,16 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
-    public void Save() => SaveCount++;
+    public void Save()
+    {
+        SaveCount++;
+        LastSaveFault = FailSavesWith;
+    }
+
+    /// <summary>When set, every save fails with this fault (a test's full disk); null lets saves work again.</summary>
+    public SaveFault? FailSavesWith { get; set; }
+
+    public SaveFault? LastSaveFault { get; private set; }
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 }

@@ -12,7 +12,9 @@ public class GalleryDirectorTests : GameFixture
     {
         Resources.Root = MatchFixture.RealAssets() ?? throw new InvalidOperationException("assets folder not found");
         ComponentRegistry.RegisterAssembly(typeof(GalleryDirector).Assembly);
-        SceneManager.Unregister("1_Lobby"); // the scene file, not a stand-in another test left
+        // The scene files, not stand-ins other tests left behind.
+        SceneManager.Unregister(IntroLoading.LobbySceneName);
+        SceneManager.Unregister(GameManager.IntroSceneName);
     }
 
     GalleryDirector Install(IReadOnlyList<GalleryEntry>? entries = null) =>
