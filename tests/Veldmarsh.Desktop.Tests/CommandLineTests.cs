@@ -38,6 +38,16 @@ public class CommandLineTests
         Assert.Empty(r.UnknownOptions);
     }
 
+    [Fact]
+    public void TheAimSensitivityIsHandedToTheGame()
+    {
+        var r = CommandLine.Parse(new[] { "--aim-sensitivity", "1.5" });
+        Assert.Null(r.Error);
+        Assert.Equal("1.5", r.Options!.Get("aim-sensitivity"));
+        Assert.Empty(r.UnknownOptions);
+        Assert.Contains("--aim-sensitivity", CommandLine.HelpText());
+    }
+
     [Theory]
     [InlineData("--seed", "x")]
     [InlineData("--seed", "99999999999")]
@@ -57,6 +67,9 @@ public class CommandLineTests
     [InlineData("-x")]
     [InlineData("--")]
     [InlineData("--=3")]
+    [InlineData("--aim-sensitivity", "0")]
+    [InlineData("--aim-sensitivity", "fast")]
+    [InlineData("--aim-sensitivity", "12")]
     public void BadOptionsAreRefusedWithAMessage(params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -46,6 +46,9 @@ internal static class CommandLine
             (o, v) => o.SetExtra(ServicesAddress.OptionName, ServicesAddress.TryParse(v, out _)
                 ? v
                 : throw new FormatException($"--server needs a server address such as http://127.0.0.1:5080, not '{v}'"))),
+        new(AimSettings.OptionName, "FACTOR", "how fast dragging turns the aim, both ways (" + AimSettings.Min.ToString(CultureInfo.InvariantCulture)
+            + " to " + AimSettings.Max.ToString(CultureInfo.InvariantCulture) + ", default 1); kept in the settings for later starts",
+            (o, v) => o.SetExtra(AimSettings.OptionName, ParseAimFactor(v))),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -146,6 +149,13 @@ internal static class CommandLine
     static int ParseInt(string v, string option) =>
         int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
             ? n : throw new FormatException($"{option} needs a whole number, not '{v}'");
+
+    static string ParseAimFactor(string v)
+    {
+        if (!AimSettings.TryParse(v, out float f) || f < AimSettings.Min || f > AimSettings.Max)
+            throw new FormatException($"--{AimSettings.OptionName} needs a number from {AimSettings.Min.ToString(CultureInfo.InvariantCulture)} to {AimSettings.Max.ToString(CultureInfo.InvariantCulture)}, not '{v}'");
+        return f.ToString(CultureInfo.InvariantCulture);
+    }
 
     static float ParseSeconds(string v, string option)
     {

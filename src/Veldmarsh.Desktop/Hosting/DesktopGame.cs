@@ -8,7 +8,8 @@ namespace Veldmarsh.Desktop.Hosting;
 
 /// <summary>
 /// The game window: portrait by default, resizable, F11 or Alt+Enter for full screen, vsync on and a
-/// variable frame time. Every Update runs one engine frame with the real time that passed; Draw renders
+/// variable frame time. Losing the focus or being minimised pauses the game as a phone app going to the
+/// background would. Every Update runs one engine frame with the real time that passed; Draw renders
 /// the world into a target of the window's size and copies it to the screen.
 /// </summary>
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
@@ -17,6 +18,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly DesktopSession _session;
     readonly WindowInput _input;
     readonly IWindowCompanion? _companion;
+    readonly FocusPause _focus;
     FrameRenderer? _renderer;
     FontLibrary? _fonts;
     SpriteBatch? _blit;
@@ -31,6 +33,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _session = session;
         _companion = companion;
         _input = new WindowInput(session.Host.InputState) { Intercept = companion == null ? null : companion.OnKeyPressed };
+        _focus = new FocusPause(session.Host);
         var o = session.Options;
         _windowedSize = FitToDisplay(o);
         _graphics = new GraphicsDeviceManager(this)
@@ -120,6 +123,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferHeight = mode.Height;
         }
         _graphics.ApplyChanges();
+        _focus.Settle(0.5f);
         OnResize();
     }
 
@@ -131,9 +135,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (toggle && !_toggleHeld) ToggleFullScreen();
         _toggleHeld = toggle;
 
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // An unattended run plays on whatever the window does.
+        if (_session.AutoPlay == null) _focus.Update(IsActive, dt);
         // While the scripted shooter plays, the pointer is its own; the keyboard still works (Escape, F11).
         _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight, pointer: _session.AutoPlay == null);
-        _session.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _session.Step(dt);
         _companion?.AfterFrame();
         if (_companion?.Title is string title && title != Window.Title) Window.Title = title;
         base.Update(gameTime);

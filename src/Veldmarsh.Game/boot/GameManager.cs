@@ -60,8 +60,9 @@ public sealed class GameManager : MonoBehaviour
     public static LanguageType CurrentTextLanguage() => HasInstance ? Instance.defalutLanguage : Common.GetSystemLanguage();
 
     /// <summary>
-    /// Connects the catalogue loader to the game's own string table, advert region and console. Runs when
-    /// the manager is created, which the boot does before it loads the catalogue.
+    /// Connects the catalogue loader to the game's own string table, advert region and console, and the
+    /// interface's buttons to the click sound. Runs when the manager is created, which the boot does before
+    /// it loads the catalogue.
     /// </summary>
     public static void InstallGameDataHooks()
     {
@@ -72,6 +73,7 @@ public sealed class GameManager : MonoBehaviour
         // Every caller in the game reports a failed load itself (the boot's error screen, an unattended
         // run's one line), so the loader's own copy of the message is a developer line.
         GameDataHooks.LogError = line => Debug.Log(line);
+        UISound.InstallButtonClicks();
     }
 
     protected override void Awake()

@@ -13,4 +13,7 @@ public enum PrefsKeys
     isAgreeGDPR = 30,
     is_GDPR_EU_Country = 31,
     Size = 32,
+
+    /// <summary>The aim sensitivity factor (float, default 1): a setting of the desktop game, past the count.</summary>
+    SettingAimSensitivity = 33,
 }

@@ -35,6 +35,8 @@ public sealed class UserInfo
     public long saveDate;
     public string userUUID = "";
     public long[] singleModeBestScore = new long[Common.maxSingleModeCount];
+    /// <summary>The mini game's best score (its record shares index 0 with the first time-race course, so it has its own).</summary>
+    public long singleMiniBestScore;
 
     static GameDataBase Data => GameDataBase.GetInstance();
 

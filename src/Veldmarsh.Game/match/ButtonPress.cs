@@ -14,6 +14,10 @@ sealed class ButtonPress : MonoBehaviour
         press.handler = handler;
     }
 
-    /// <summary>The UI toolkit's press message: true on press, false on release.</summary>
-    public void OnPress(bool isPressed) => handler?.Invoke(isPressed);
+    /// <summary>The UI toolkit's press message: true on press, false on release. A disabled button feeds no press.</summary>
+    public void OnPress(bool isPressed)
+    {
+        if (isPressed && GetComponent<UIButton>() is { isEnabled: false }) return;
+        handler?.Invoke(isPressed);
+    }
 }

@@ -29,6 +29,15 @@ public static class Hud
         if (label != null) label.text = text;
     }
 
+    /// <summary>Gives a localized label another string-table key (a plain label gets that key's text).</summary>
+    public static void SetTextKey(GameObject? go, string key)
+    {
+        var localized = Alive(go)?.GetComponent<LocalizedLabel>();
+        if (localized == null) { SetText(go, StringDatabase.GetString(key)); return; }
+        localized.key = key;
+        localized.Refresh();
+    }
+
     public static string GetText(GameObject? go) => Alive(go)?.GetComponent<UILabel>()?.text ?? "";
 
     static GameObject? Alive(GameObject? go) => go != null && GameObject.IsAlive(go) ? go : null;
@@ -102,6 +111,9 @@ public static class Hud
 
     /// <summary>Restarts the tweens of <paramref name="go"/> and of all its descendants.</summary>
     public static void ReplayAll(GameObject? go) => WidgetTweens.Replay(go, true);
+
+    /// <summary>Returns the tweens of <paramref name="go"/> and its descendants to their start (the resting look).</summary>
+    public static void RestAll(GameObject? go) => WidgetTweens.Rest(go, true);
 
     /// <summary>Starts or stops a looping pulse (the scope-time gauge and the warning).</summary>
     public static void SetPulsing(GameObject? go, bool on) => WidgetTweens.SetPulsing(go, on);

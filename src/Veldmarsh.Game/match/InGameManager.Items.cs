@@ -325,8 +325,10 @@ public partial class InGameManager
             return;
         }
         Hud.Show(loadingTopPanel, false);
+        // A continue pays no consolation (it could be asked for again and again), so its failure text
+        // promises none: the bonus videos' text offers gold.
         if (result != AdsResult.Closed)
-            PopupDialogController.Create(StringDatabase.GetString("UI_VideoAdFailTitle"), StringDatabase.GetString("UI_VideoAdFailDesc"),
+            PopupDialogController.Create(StringDatabase.GetString("UI_VideoAdFailTitle"), StringDatabase.GetString("UI_VideoAdFailContinueDesc"),
                 PopupType.MB_OK, null, "", "", "", false);
     }
 
@@ -688,9 +690,19 @@ public partial class InGameManager
         foreach (var c in meter.Children)
         {
             if (c.gameObject.name.Contains("End Wall")) continue;
-            if (!int.TryParse(c.gameObject.name, out int dist)) continue;
+            if (MarkerDistance(c.gameObject.name) is not int dist) continue;
             if (dist >= stage.distStart && dist <= stage.distEnd)
                 Hud.SetMaterialColours(c.gameObject, Color.red, new Color(36f / 255f, 0f, 0f, 1f));
         }
+    }
+
+    /// <summary>
+    /// The distance a marker stands for, read from its name: the number in it ("20", or "Sign_20m" as the
+    /// stages name their signs); none for a name without exactly one number (the berm, a post).
+    /// </summary>
+    internal static int? MarkerDistance(string name)
+    {
+        var numbers = System.Text.RegularExpressions.Regex.Matches(name, "[0-9]+");
+        return numbers.Count == 1 && int.TryParse(numbers[0].Value, System.Globalization.NumberStyles.None, Inv, out int d) ? d : null;
     }
 }

@@ -171,35 +171,25 @@ public partial class InGameManager
         Hud.Show(group, true);
         Hud.SetText(Hud.Child(group, "ScoreLabel"), score.ToString("#,##0", Inv));
 
-        bool newRecord = false;
+        Hud.SetTextKey(Hud.Child(group, "Title"), ScoreAttackEndKey(sc));
+
+        // The time race keeps a best per course, the mini game one of its own; both show it, 0 as "0".
         var bestLabel = Hud.Child(group, "BestScore");
         var bestCaption = Hud.Child(group, "BestCaption");
         var recordMark = Hud.Child(group, "NewRecordMark");
-        if (PlayMode == GamePlayMode.Single_Mini)
+        long best = PlayMode == GamePlayMode.Single_Mini ? User.singleMiniBestScore : StoredBestScore();
+        bool newRecord = !(best != 0 && best >= score);
+        Hud.Show(bestLabel, true);
+        Hud.Show(bestCaption, true);
+        Hud.Show(recordMark, newRecord);
+        if (newRecord)
         {
-            Hud.Show(bestLabel, false);
-            Hud.Show(bestCaption, false);
-            Hud.Show(recordMark, false);
+            best = score;
+            if (PlayMode == GamePlayMode.Single_Mini) User.singleMiniBestScore = score;
+            else StoreBestScore(score);
         }
-        else
-        {
-            long best = StoredBestScore();
-            Hud.Show(bestLabel, true);
-            Hud.Show(bestCaption, true);
-            Hud.SetText(bestLabel, best.ToString("#,###", Inv));
-            if (best != 0 && best >= score)
-            {
-                Hud.Show(recordMark, false);
-            }
-            else
-            {
-                newRecord = true;
-                Hud.Show(recordMark, true);
-                StoreBestScore(score);
-                Hud.SetText(bestLabel, ((long)score).ToString("#,###", Inv));
-            }
-            Services.UpdateLeaderBoard(GamePlayMode.Single_Mode);
-        }
+        Hud.SetText(bestLabel, best.ToString("#,##0", Inv));
+        if (PlayMode == GamePlayMode.Single_Mode) Services.UpdateLeaderBoard(GamePlayMode.Single_Mode);
 
         Hud.SetText(Hud.Child(group, "PrizeLabel"), prize.ToString("#,##0", Inv));
         User.SetUserGold(prize, PlayMode.ToString());
@@ -207,6 +197,13 @@ public partial class InGameManager
         lastResult = new MatchResult(sc?.stageEndState ?? StageEndState.NotYet, score, MedalType.Size, prize, 0, false, newRecord);
         Hud.Show(Hud.Child(group, "Buttons"), true);
         yield break;
+    }
+
+    /// <summary>What ended a score attack: the clock, the last bullet, or the last target.</summary>
+    string ScoreAttackEndKey(StageControllerBase? sc)
+    {
+        if (sc == null || sc.isTimeOut) return "UI_TimeOver";
+        return MainRemainBulletCount < 1 ? "UI_OutOfBullets" : "UI_AllTargetsDown";
     }
 
     static void StoreBestScore(long score)

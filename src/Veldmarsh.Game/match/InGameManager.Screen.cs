@@ -53,12 +53,36 @@ public partial class InGameManager
         if (PlayMode == GamePlayMode.OfflineBattle && offlineBattlePlayer2 != null) rivalPlayer = offlineBattlePlayer2;
     }
 
+    /// <summary>
+    /// The player may shoot: the control button and the fire button come on (the fire button shows while
+    /// the scope is up; the zoom button stays off, the scope zooms by itself).
+    /// </summary>
+    void EnablePlayButtons()
+    {
+        Hud.SetButtonEnabled(contButton, true);
+        Hud.SetButtonEnabled(fireButton, true);
+    }
+
     /// <summary>The fire button's press and release feed continuous fire.</summary>
     void BindFireButton() => Hud.OnPress(fireButton, OnContiShoot);
 
     public void OnShoot() => mainPlayer?.OnShoot();
 
-    public void OnContiShoot(bool state) => mainPlayer?.OnContiShoot(state);
+    /// <summary>
+    /// The fire button held (true) or let go: the press goes to the shooter whose turn it is (the second
+    /// player's in an offline battle), the release to both, so no shooter keeps a press it never let go.
+    /// </summary>
+    public void OnContiShoot(bool state)
+    {
+        if (!state)
+        {
+            mainPlayer?.OnContiShoot(false);
+            if (rivalPlayer != null && !ReferenceEquals(rivalPlayer, mainPlayer)) rivalPlayer.OnContiShoot(false);
+            return;
+        }
+        bool secondPlayersTurn = PlayMode == GamePlayMode.OfflineBattle && rivalPlayer is { isPlayerControl: true } && mainPlayer is not { isPlayerControl: true };
+        (secondPlayersTurn ? rivalPlayer : mainPlayer)?.OnContiShoot(true);
+    }
 
     public void OnZoomScope() { }
 }

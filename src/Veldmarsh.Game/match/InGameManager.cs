@@ -275,6 +275,14 @@ public partial class InGameManager : MonoBehaviour
     /// <summary>The missing-stage dialog's OK.</summary>
     public void OnMissingStageConfirm() => StartCoroutine(LoadLobbyScene());
 
+    void HideTutorialHints()
+    {
+        Hud.Show(tutorial_1_EquipRifle_Desc, false);
+        Hud.Show(tutorial_2_Aim_Desc, false);
+        Hud.Show(tutorial_3_Shot_Desc, false);
+        Hud.Show(SceneObjects.FindDeep(ShooterHud.TutorialNotOnTen), false);
+    }
+
     void HideAllAtSetUp()
     {
         foreach (var go in new[]
@@ -383,6 +391,8 @@ public partial class InGameManager : MonoBehaviour
         Hud.Show(comboGroups, false);
         Hud.Show(exitButton, false);
         Hud.Show(inGameTimmerObject, false);
+        // A retry or the next stage starts clean: no hint of the tutorial played before stays up.
+        HideTutorialHints();
         Hud.SetButtonEnabled(zoomButton, false);
         Hud.SetButtonEnabled(fireButton, false);
         Hud.SetButtonEnabled(contButton, false);
@@ -492,7 +502,7 @@ public partial class InGameManager : MonoBehaviour
             if (IsFirstStageNeverCleared) Hud.Show(tutorial_1_EquipRifle_Desc, true);
             if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
             if (mainPlayer != null) mainPlayer.isPlayerControl = true;
-            Hud.SetButtonEnabled(contButton, true);
+            EnablePlayButtons();
             RestartLogicUpdate();
             Hud.Show(startGroup, false);
             Hud.Show(exitButton, true);
@@ -516,7 +526,7 @@ public partial class InGameManager : MonoBehaviour
             Hud.Replay(goLabel);
             StartCoroutine(HideLater(goLabel, 1f));
             if (mainPlayer != null) mainPlayer.isPlayerControl = true;
-            Hud.SetButtonEnabled(contButton, true);
+            EnablePlayButtons();
             OnChangeWind(Vector3.zero);
             if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
             RestartLogicUpdate();

@@ -24,6 +24,19 @@ static class WidgetTweens
         }
     }
 
+    /// <summary>Puts the widget's tweens (and its descendants') back at their start and stops them: its resting look.</summary>
+    public static void Rest(GameObject? go, bool withChildren)
+    {
+        if (go == null || !GameObject.IsAlive(go)) return;
+        var tweens = withChildren ? go.GetComponentsInChildren<UITweener>(true) : go.GetComponents<UITweener>();
+        foreach (var t in tweens)
+        {
+            if (t.tweenGroup == PulseGroup) continue;
+            t.Sample(0f, false);
+            t.enabled = false;
+        }
+    }
+
     public static void SetPulsing(GameObject? go, bool on)
     {
         if (go == null || !GameObject.IsAlive(go)) return;

@@ -17,10 +17,22 @@ public static class WindRules
         float b = Random.Range(0f, a);
         float sx = Random.Range(0f, 1f) > 0.5f ? -1f : 1f;
         float sy = Random.Range(0f, 1f) > 0.5f ? -1f : 1f;
-        Vector2 v = new Vector2(a * sx, b * sy).normalized;
-        v *= Random.Range(min, max);
+        Vector2 v = WindFromDraws(a, b, sx, sy, Random.Range(min, max));
         Debug.Log("WindDirection : " + v);
         return v;
+    }
+
+    /// <summary>
+    /// The wind of the draws: the direction (a * sx, b * sy) made one long, times the strength. Only an
+    /// exactly zero direction stays zero; a very short one is still a whole direction (worked out in
+    /// double precision, where the vector type would round a short vector to none).
+    /// </summary>
+    public static Vector2 WindFromDraws(float a, float b, float sx, float sy, float strength)
+    {
+        double x = (double)a * sx, y = (double)b * sy;
+        double length = Math.Sqrt(x * x + y * y);
+        if (length == 0.0) return Vector2.zero;
+        return new Vector2((float)(x / length * strength), (float)(y / length * strength));
     }
 
     /// <summary>Direction of a wind in degrees, 0..360, counter-clockwise from +x.</summary>

@@ -73,6 +73,7 @@ public sealed class SoundManager : MonoBehaviour
         initBGM = false;
         SetEnableBGM(Prefs.GetBoolean(PrefsKeys.SettingBGM, true));
         SetEnableSFX(Prefs.GetBoolean(PrefsKeys.SettingSFX, true));
+        UISound.InstallButtonClicks();
     }
 
     public void InitializeBGM()

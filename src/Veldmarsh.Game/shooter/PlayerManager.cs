@@ -46,6 +46,9 @@ public sealed partial class PlayerManager : MonoBehaviour
     public Coroutine? deadReckoningPlayerRotCoro;
     public float currentTime;
 
+    /// <summary>The player's aim sensitivity setting, read when the match sets the shooter up.</summary>
+    [NonSerialized] public float aimSensitivityFactor = AimSettings.Default;
+
     /// <summary>This shooter is the device's own player (false for the opponent's replica).</summary>
     public bool isLocalPlayer = true;
 
@@ -104,6 +107,7 @@ public sealed partial class PlayerManager : MonoBehaviour
 
     public void Initilaize()
     {
+        aimSensitivityFactor = AimSettings.Load();
         ResetPlayerItem();
         if (audioListener != null) audioListener.SetActive(ShooterMatch.IsSfxOn);
     }
@@ -156,6 +160,7 @@ public sealed partial class PlayerManager : MonoBehaviour
         PlaceRig(waitPosition, attach: true);
         if (playerCamera != null) playerCamera.fieldOfView = 60f;
         playerState = PlayerActionState.Wait;
+        ShooterHud.Show(ShooterHud.FireButton, false);
         remainZoomTime = zoomTime;
         ShooterHud.ShowWeaponAndItemButtons(true);
         if (bulletFollowCamera != null)
@@ -211,7 +216,12 @@ public sealed partial class PlayerManager : MonoBehaviour
     void FrameUpdate(float dt)
     {
         UpdateCameras();
-        if (!isPlayerControl) return;
+        bool keyDown = Input.GetKeyDown(KeyCode.Space), keyUp = Input.GetKeyUp(KeyCode.Space);
+        if (!isPlayerControl)
+        {
+            LetGoWithoutControl(keyUp);
+            return;
+        }
 
         if (ShooterMatch.IsOnlineMode && !ShooterMatch.IsNetworkConnected && ShooterMatch.IsComputerMatch && !ShooterMatch.IsMyTurn)
         {
@@ -219,16 +229,17 @@ public sealed partial class PlayerManager : MonoBehaviour
             return;
         }
 
+        // The fire key holds continuous fire like the fire button; a tap between two frames still fires once.
+        if (keyDown) isContiShoot = true;
         if (isContiShoot && (playerState == PlayerActionState.FireReady || playerState == PlayerActionState.FireZoomReady))
-            OnShoot();
+            TriggerShot(announceRefusal: keyDown || !_triggerRefused);
+        if (keyUp) isContiShoot = false;
+        if (!isContiShoot) _triggerRefused = false;
 
         if (playerState == PlayerActionState.FireReady && transform.localRotation != playerControlRotateValue)
             transform.localRotation = Quaternion.Lerp(transform.localRotation, playerControlRotateValue, dt * recoveryBounce / bounceRemainTime);
 
         if (playerState == PlayerActionState.FireReady && IsZoomTimeDraining) remainZoomTime -= dt;
-
-        if (Input.GetKeyDown(KeyCode.Space)) isContiShoot = true;
-        if (Input.GetKeyUp(KeyCode.Space)) isContiShoot = false;
 
         var pointer = Input.mousePosition;
         // A press on a button of the screen (items, weapon change, fire, a dialog) is not a press on the range.
@@ -247,6 +258,51 @@ public sealed partial class PlayerManager : MonoBehaviour
         {
             Release();
         }
+    }
+
+    /// <summary>The tutorial refused a held trigger already; it is said once until the trigger is let go.</summary>
+    [NonSerialized] bool _triggerRefused;
+
+    /// <summary>
+    /// While the player has no control (the bullet flies, a dialog is open) a key or finger let go is still
+    /// let go: otherwise the fire key would stay held into the next shot, and a stale drag would start
+    /// aiming at the next press anywhere on the screen.
+    /// </summary>
+    void LetGoWithoutControl(bool keyUp)
+    {
+        if (keyUp) isContiShoot = false;
+        if (isTouchDragStart && Input.GetMouseButtonUp(0)) EndDrag();
+    }
+
+    /// <summary>
+    /// A shot by the fire key or the fire button with the scope up. It ends the press that raised the
+    /// rifle as a release does, so one tap is one shot and the next shot needs a new press.
+    /// </summary>
+    void TriggerShot(bool announceRefusal)
+    {
+        if (equipGunController == null || equipGunController.remainBulletCount <= 0) return;
+        if (IsTutorial && !IsCentreOnTen(requireScoreTag: false))
+        {
+            if (announceRefusal) TellNotOnTen();
+            _triggerRefused = true;
+            return;
+        }
+        ResetGunGuntrollerPosition();
+        ShooterMatch.StopSFX("bowropeidle");
+        Fire();
+        EndDrag();
+    }
+
+    /// <summary>Tutorial: the shot goes only on the ten; the player is told so.</summary>
+    static void TellNotOnTen()
+    {
+        var notice = ShooterHud.Find(ShooterHud.TutorialNotOnTen);
+        if (notice == null) return;
+        // Shown again from the start (its own timer hides it after a few seconds).
+        if (notice.activeSelf) notice.SetActive(false);
+        notice.SetActive(true);
+        Hud.Replay(notice);
+        ShooterMatch.PlaySFX("sys_error");
     }
 
     void Aiming(float dt, Vector3 pointer)
@@ -272,9 +328,9 @@ public sealed partial class PlayerManager : MonoBehaviour
         }
         if (!locked)
         {
-            float h = dt * ((pointer.x - touchStartPoz.x) * sensitivity / Screen.width * 0.5f) * 15f;
-            float v = dt * ((pointer.y - touchStartPoz.y) * sensitivity / Screen.height * 0.5f) * 15f;
-            Rotation(h, v);
+            var offset = new Vector2(pointer.x - touchStartPoz.x, pointer.y - touchStartPoz.y);
+            var turn = AimFeel.Turn(dt, offset, sensitivity, aimSensitivityFactor, Screen.width, Screen.height);
+            Rotation(turn.x, turn.y);
         }
 
         ShooterMatch.Current?.SendMoveAim(transform.localEulerAngles);
@@ -365,7 +421,10 @@ public sealed partial class PlayerManager : MonoBehaviour
         ShooterMatch.PlaySFX("bowropeidle", 0f, true);
         ShooterMatch.Vibrate(100);
         if (ShooterMatch.IsSinglePlayer || ShooterMatch.PlayMode == GamePlayMode.OfflineBattle || ShooterMatch.IsMyTurn)
+        {
             ShooterHud.Show(ShooterHud.ScopeTimeGauge, true);
+            ShooterHud.Show(ShooterHud.FireButton, true);
+        }
         if (IsTutorial)
         {
             ShooterHud.Show(ShooterHud.TutorialPointSphere, true);
@@ -384,16 +443,19 @@ public sealed partial class PlayerManager : MonoBehaviour
 
     void Release()
     {
-        if (IsTutorial && !IsCentreOnTen(requireScoreTag: false)) return;
+        if (IsTutorial && !IsCentreOnTen(requireScoreTag: false))
+        {
+            // The rifle stays up; the next press in the control area aims on from where it is.
+            TellNotOnTen();
+            EndDrag();
+            return;
+        }
 
         ResetGunGuntrollerPosition();
         ShooterMatch.StopSFX("bowropeidle");
         if (playerState == PlayerActionState.FireReady)
         {
-            ShooterHud.Show(ShooterHud.ExitButton, false);
-            OnShoot();
-            Rotation(Random.Range(-1f, 1f), Random.Range(-1f, 1f));
-            shootLastHitRotation = transform.localEulerAngles;
+            Fire();
         }
         else
         {
@@ -402,9 +464,24 @@ public sealed partial class PlayerManager : MonoBehaviour
             bool showExit = !ShooterMatch.IsNetworkConnected && !ShooterMatch.IsComputerMatch && !IsTutorial;
             ShooterHud.Show(ShooterHud.ExitButton, showExit);
         }
+        EndDrag();
+        isContiShoot = false;
+    }
+
+    /// <summary>The shot itself: the exit button goes, the bullet flies, and the rifle kicks.</summary>
+    void Fire()
+    {
+        ShooterHud.Show(ShooterHud.ExitButton, false);
+        ShooterHud.Show(ShooterHud.FireButton, false);
+        OnShoot();
+        Rotation(Random.Range(-1f, 1f), Random.Range(-1f, 1f));
+        shootLastHitRotation = transform.localEulerAngles;
+    }
+
+    void EndDrag()
+    {
         touchStartPoz = Vector2.zero;
         isMovePlayer = false;
-        isContiShoot = false;
         isTouchDragStart = false;
     }
 

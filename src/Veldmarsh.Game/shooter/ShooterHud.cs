@@ -15,10 +15,14 @@ public static class ShooterHud
     public const string ExitButton = "exitButton";
     public const string ScopeTimeGauge = "remainScopeTimeGameZoomUI";
     public const string WarningAlert = "warringAlertUI";
+    /// <summary>The on-screen fire button, shown while the scope is up.</summary>
+    public const string FireButton = "fireButton";
     public const string TutorialEquip = "tutorial_1_EquipRifle_Desc";
     public const string TutorialAim = "tutorial_2_Aim_Desc";
     public const string TutorialShot = "tutorial_3_Shot_Desc";
     public const string TutorialPointSphere = "TutorialPointSphere";
+    /// <summary>The tutorial's notice that a shot goes only with the ten under the crosshair.</summary>
+    public const string TutorialNotOnTen = "tutorialNotOnTenNotice";
 
     static readonly Dictionary<string, GameObject?> Cache = new(StringComparer.Ordinal);
     static World? _cacheWorld;

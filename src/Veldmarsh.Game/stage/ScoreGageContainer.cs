@@ -67,10 +67,14 @@ public sealed class ScoreGageContainer : MonoBehaviour
         }
     }
 
-    /// <summary>Lit: replays the highlight of every sprite in the star group; grey is the sprites' resting look.</summary>
+    /// <summary>
+    /// Lit: replays the highlight of every sprite in the star group. Grey is the sprites' resting look, so a
+    /// star lit in an earlier play goes back to the start of its highlight.
+    /// </summary>
     public void ChangeStarColor(GameObject? starGroup, bool isGray)
     {
-        if (starGroup == null || isGray) return;
-        Hud.ReplayAll(starGroup);
+        if (starGroup == null) return;
+        if (isGray) Hud.RestAll(starGroup);
+        else Hud.ReplayAll(starGroup);
     }
 }

@@ -31,6 +31,18 @@ public class SoundAssetTests
     }
 
     [Fact]
+    public void EveryClickSoundATemplateNamesExists()
+    {
+        var names = SoundManifest.Load().Select(e => e.Name).ToHashSet();
+        var named = new HashSet<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder.Assets(), "Prefabs"), "*.json", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), "\"clickSound\"\\s*:\\s*\"([^\"]+)\""))
+                named.Add(m.Groups[1].Value);
+        Assert.NotEmpty(named);
+        Assert.All(named, n => Assert.Contains(n, names));
+    }
+
+    [Fact]
     public void EveryShotAndHitSoundTheCatalogueNamesExists()
     {
         string data = Path.Combine(ContentFolder.Assets(), "Data", "data.json");

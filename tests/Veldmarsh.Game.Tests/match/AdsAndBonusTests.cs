@@ -113,6 +113,28 @@ public class AdsAndBonusTests : MatchFixture
         Assert.Equal("5", Hud.GetText(Hud.Child(match.stageFailResultGroup, "ContinueButtonGroups/ContinueButtonUseCash/CashLabel")));
     }
 
+    [Fact]
+    public void Continue_by_video_that_fails_to_load_says_so_without_promising_gold()
+    {
+        // The shipped texts, as the player reads them.
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(DataFiles.Shipped("data.json"))))
+            StringDatabase.Initialize(doc.RootElement, LanguageType.English);
+        WriteStage("TestStage", 3);
+        Open(AddStage(0, "TestStage", limitBullet: 1), GamePlayMode.Single_Stage, u => { u.currentStageIndex = 1; u.gold = 10; });
+        RunToFirstShot();
+        ShootAndSettle(0);
+        match.OnStageContinueUseAD();
+        host.RunFor(6f);
+        Assert.Equal(InGameFlowState.End, match.gameFlowState);
+        Assert.Equal(0, match.stageContinueCount);
+        Assert.False(Hud.IsShown(match.loadingTopPanel));
+
+        var dialog = PopupDialogController.TopMost()!;
+        Assert.Equal(StringDatabase.GetString("UI_VideoAdFailTitle"), dialog.titleText);
+        Assert.True(!dialog.contextText.Contains('{') && !dialog.contextText.Contains("gold", StringComparison.OrdinalIgnoreCase), dialog.contextText);
+        Assert.Equal(10, Common.mainUserInfo!.gold);
+    }
+
     [Theory]
     [InlineData(28, false)]
     [InlineData(29, true)]

@@ -209,6 +209,7 @@ public class InGameManagerTests : MatchFixture
     [InlineData(50, 80, true, 80)]
     [InlineData(0, 20, true, 20)]
     [InlineData(30, 30, false, 30)]
+    [InlineData(0, 0, true, 0)]
     public void Score_attack_stores_the_best_score_only_when_higher(long best, int scored, bool record, long stored)
     {
         var course = Course(2);
@@ -223,6 +224,8 @@ public class InGameManagerTests : MatchFixture
         Assert.Equal(scored * 10, match.lastResult.gold);
         var saved = StoredProfile()!;
         Assert.Equal(stored, saved.singleModeBestScore[2]);
+        Assert.Equal(stored.ToString("#,##0", System.Globalization.CultureInfo.InvariantCulture), Hud.GetText(Hud.Child(match.rushResultGroup, "BestScore")));
+        Assert.Equal("UI_TimeOver", Hud.Child(match.rushResultGroup, "Title")!.GetComponent<LocalizedLabel>()!.key);
         Assert.Equal(scored * 10, saved.gold);
         Assert.Contains(GamePlayMode.Single_Mode, services.leaderboards);
         Assert.Equal(1, rushProbe.shownCount);
@@ -304,7 +307,13 @@ public class InGameManagerTests : MatchFixture
         Assert.Contains("voice_bonus", services.sounds);
 
         var cashBox = new GameObject("3") { layer = LayerMask.NameToLayer("BonusCash") };
-        ShootAndSettle(0, bonus: 3, struck: cashBox);
+        shooter.Fire(match, 0, 3, false, cashBox);
+        // The popup shows the dia gem, a picture the game has.
+        var popup = match.uiPopupCenterPanel!.transform.Children.Last().gameObject;
+        string icon = Hud.GetSprite(Hud.Child(popup, "Icon"));
+        Assert.Equal("cash", icon);
+        Assert.True(File.Exists(Path.Combine(RealAssets()!, "Graphics", "UI", icon + ".png")), icon + " is not a picture of the game");
+        host.RunFor(2.2f);
         Assert.Equal(4, Common.mainUserInfo.cash);
         // Paid into the stored profile at once: a stage lost or left afterwards saves nothing else.
         Assert.Equal((60, 4), (StoredProfile()!.gold, StoredProfile()!.cash));

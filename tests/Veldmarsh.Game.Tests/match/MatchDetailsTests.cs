@@ -17,7 +17,7 @@ public class MatchDetailsTests : MatchFixture
         Open(stage, GamePlayMode.Single_Stage, u => { u.currentStageIndex = 1; u.zoomItemCount = 1; });
         RunToFirstShot();
         var target = match.stageObject!.transform.Find("Target0")!;
-        var marker = match.stageObject.transform.Find("MeterSign/10")!;
+        var marker = match.stageObject.transform.Find("MeterSign/Sign_10m")!;
         var wall = match.stageObject.transform.Find("MeterSign/End Wall")!;
         int resets = target.gameObject.GetComponent<FakeTargetContainer>()!.resets;
         match.OnUseZoomItem();
@@ -29,6 +29,37 @@ public class MatchDetailsTests : MatchFixture
         ShootAndSettle(1);
         Assert.Equal(20f, target.position.z, 2);
         Assert.False(match.isUsedZoomItemInTurn);
+    }
+
+    static bool IsRed(Transform sign) =>
+        sign.GetComponentsInChildren<Renderer>(true).All(r => r.material.color == Color.red && r.material.emission == new Color(36f / 255f, 0f, 0f, 1f));
+
+    [Theory]
+    [InlineData("Stage_002")]
+    [InlineData("Stage_010")]
+    public void Distance_signs_within_the_stage_distances_are_coloured_on_the_shipped_stages(string prefab)
+    {
+        // The shipped stage as it is, with the pictures and animations its targets name.
+        foreach (var dir in new[] { "Graphics", "Animations" }) CopyFiles(Path.Combine(RealAssets()!, dir), Path.Combine(assets, dir));
+        var stage = AddStage(1, prefab);
+        stage.distStart = 15;
+        stage.distEnd = 20;
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        host.StepFrames(2);
+        var signs = match.stageObject!.transform.Find("MeterSign")!.Children.Where(c => c.name.StartsWith("Sign_", StringComparison.Ordinal)).ToList();
+        Assert.Contains(signs, c => c.name == "Sign_20m");
+        foreach (var sign in signs)
+            Assert.True(IsRed(sign) == (sign.name == "Sign_20m"), sign.name);
+        Assert.False(IsRed(match.stageObject.transform.Find("MeterSign/End Wall")!));
+    }
+
+    [Fact]
+    public void The_test_stage_sign_is_coloured_like_a_shipped_one()
+    {
+        var stage = Stage();
+        Open(stage, GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        host.StepFrames(2);
+        Assert.True(IsRed(match.stageObject!.transform.Find("MeterSign/Sign_10m")!));
     }
 
     [Fact]
@@ -204,26 +235,53 @@ public class MatchDetailsTests : MatchFixture
         finally { SceneManager.Unregister("1_Lobby"); }
     }
 
-    [Fact]
-    public void Mini_game_ends_when_its_bullets_are_used_and_keeps_no_best_score()
+    StageData OpenMini(int limitTime = 0, long miniBest = 0)
     {
         WriteStage("Mini", 3);
         AddStage(0, "Mini");
         Common.singleModeData = new SingleModeData { index = 0, stagePrefName = "Mini", limitBullet = 3 };
-        var mini = new StageData { stagePrefName = "Mini", mapSceneName = "TestMap", limitBullet = 3, windMin = 1f, windMax = 1f, isRushMode = true };
-        Open(mini, GamePlayMode.Single_Mini, u => u.singleModeBestScore[0] = 7);
+        var mini = new StageData { stagePrefName = "Mini", mapSceneName = "TestMap", limitBullet = 3, limitTime = limitTime, windMin = 1f, windMax = 1f, isRushMode = true };
+        Open(mini, GamePlayMode.Single_Mini, u => { u.singleModeBestScore[0] = 7; u.singleMiniBestScore = miniBest; });
         RunToFirstShot();
+        return mini;
+    }
+
+    string ResultTitle => Hud.Child(match.rushResultGroup, "Title")!.GetComponent<LocalizedLabel>()!.key;
+    string ResultBest => Hud.GetText(Hud.Child(match.rushResultGroup, "BestScore"));
+
+    [Fact]
+    public void Mini_game_ends_when_its_bullets_are_used_and_keeps_its_own_best_score()
+    {
+        OpenMini(limitTime: 30);
         ShootAndSettle(10);
         Assert.Equal(InGameFlowState.Wait, match.gameFlowState);
         ShootAndSettle(10);
         ShootAndSettle(5);
         Assert.Equal(InGameFlowState.End, match.gameFlowState);
         Assert.Equal(250, match.lastResult!.gold);
-        Assert.False(match.lastResult.newBestScore);
-        Assert.Equal(7, StoredProfile()!.singleModeBestScore[0]);
-        Assert.False(Hud.Child(match.rushResultGroup, "BestScore")!.activeSelf);
-        Assert.False(Hud.Child(match.rushResultGroup, "BestCaption")!.activeSelf); // no "BEST" over an empty place
+        Assert.True(match.lastResult.newBestScore);
+        Assert.Equal("UI_OutOfBullets", ResultTitle);
+        Assert.Equal("25", ResultBest);
+        Assert.True(Hud.Child(match.rushResultGroup, "BestCaption")!.activeSelf); // "BEST" over its figure
+        Assert.True(Hud.Child(match.rushResultGroup, "NewRecordMark")!.activeSelf);
+        // The time race's best of course 0 is its own and stays.
+        var stored = StoredProfile()!;
+        Assert.Equal((25L, 7L), (stored.singleMiniBestScore, stored.singleModeBestScore[0]));
         Assert.DoesNotContain(GamePlayMode.Single_Mode, services.leaderboards);
+    }
+
+    [Fact]
+    public void Mini_game_below_its_best_shows_the_stored_best_and_a_time_over()
+    {
+        var mini = OpenMini(limitTime: 3, miniBest: 40);
+        ShootAndSettle(10);
+        Assert.True(host.RunUntil(() => match.gameFlowState == InGameFlowState.End, 10f));
+        host.Step();
+        Assert.Equal("UI_TimeOver", ResultTitle);
+        Assert.Equal("40", ResultBest);
+        Assert.False(match.lastResult!.newBestScore);
+        Assert.False(Hud.Child(match.rushResultGroup, "NewRecordMark")!.activeSelf);
+        Assert.Equal(40L, StoredProfile()!.singleMiniBestScore);
     }
 
     [Fact]

@@ -56,7 +56,10 @@ public class MatchFixture : GameSceneFixture
         return s;
     }
 
-    /// <summary>Writes a stage layout: a controller and <paramref name="targets"/> fake target containers.</summary>
+    /// <summary>
+    /// Writes a stage layout: a controller, the distance sign at 10 m and the end wall (named as the stage
+    /// generator names them) and <paramref name="targets"/> fake target containers.
+    /// </summary>
     public void WriteStage(string name, int targets = 3, string controllerFields = "")
     {
         var children = string.Join(",", Enumerable.Range(0, targets).Select(i =>
@@ -64,7 +67,7 @@ public class MatchFixture : GameSceneFixture
             "\"children\":[{\"name\":\"Board\",\"components\":[{\"type\":\"FakeTargetBoard\"}]}]}"));
         string fields = controllerFields.Length > 0 ? "," + controllerFields : "";
         string json = $"{{\"name\":\"{name}\",\"components\":[{{\"type\":\"StageControllerBase\"{fields}}}]," +
-            "\"children\":[{\"name\":\"MeterSign\",\"children\":[{\"name\":\"10\",\"position\":[0,0,10]},{\"name\":\"End Wall\",\"position\":[0,0,40],\"scale\":[10,10,2]}]}" +
+            "\"children\":[{\"name\":\"MeterSign\",\"children\":[{\"name\":\"Sign_10m\",\"position\":[0,0,10],\"children\":[{\"name\":\"Plate\",\"components\":[{\"type\":\"MeshRenderer\",\"mesh\":\"Quad\"}]}]},{\"name\":\"End Wall\",\"position\":[0,0,40],\"scale\":[10,10,2]}]}" +
             (targets > 0 ? "," + children : "") + "]}";
         var dir = Path.Combine(assets, "Prefabs", "StageLevelData");
         Directory.CreateDirectory(dir);

@@ -20,6 +20,22 @@ public class WindRulesTests
     public void Strength_figure_has_one_decimal_at_most(float x, float y, string expected) =>
         Assert.Equal(expected, WindRules.FormatStrength(new Vector3(x, y, 0f)));
 
+    [Theory]
+    [InlineData(1e-6f, 5e-7f, 1f, 1f)]   // a tiny draw is still a wind of the drawn strength
+    [InlineData(1e-30f, 0f, -1f, 1f)]    // even one that underflows when squared
+    [InlineData(3e-6f, 3e-6f, 1f, -1f)]
+    public void A_tiny_random_direction_still_gives_a_full_wind(float a, float b, float sx, float sy)
+    {
+        Vector2 w = WindRules.WindFromDraws(a, b, sx, sy, 2.5f);
+        Assert.Equal(2.5f, w.magnitude, 3);
+        Assert.Equal(MathF.Sign(sx), MathF.Sign(w.x));
+        if (b > 0f) Assert.Equal(MathF.Sign(sy), MathF.Sign(w.y));
+    }
+
+    [Fact]
+    public void Only_an_exactly_zero_direction_gives_no_wind() =>
+        Assert.Equal(Vector2.zero, WindRules.WindFromDraws(0f, 0f, 1f, 1f, 2.5f));
+
     [Fact]
     public void Drawn_winds_keep_the_strength_range_lie_within_45_degrees_and_reach_every_quadrant()
     {

@@ -11,7 +11,7 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        foreach (var n in new[] { "SFX/shot", "SFX/ding", "SFX/loop", "BGM/bgm_lobby", "BGM/bgm_battle" })
+        foreach (var n in new[] { "SFX/shot", "SFX/ding", "SFX/loop", "SFX/sys_button", "SFX/sys_tab", "BGM/bgm_lobby", "BGM/bgm_battle" })
             WriteWav(Path.Combine(_root, "Sound", n + ".wav"), seconds: 0.5f);
         Resources.Root = _root;
         PreferenceStore.Current = new MemoryPreferenceStore();
@@ -80,6 +80,48 @@ public sealed class SoundManagerTests : IDisposable
         _host.RunFor(0.11f);
         sm.PlaySFX("ding", 0.2f, false);               // delayed: replaces the loop's clip on channel 0
         Assert.False(sm.IsPlayingSFX("loop"));
+    }
+
+    /// <summary>A button on a 720 x 1280 UI root, tapped where it is drawn.</summary>
+    void TapNewButton(string? clickSound, bool enabled = true)
+    {
+        var ui = new GameObject("UI Root");
+        var root = ui.AddComponent<UIRoot>();
+        root.manualWidth = 720;
+        root.manualHeight = 1280;
+        var go = new GameObject("Button");
+        go.transform.SetParent(ui.transform, false);
+        var sprite = go.AddComponent<UISprite>();
+        sprite.width = 200;
+        sprite.height = 100;
+        go.AddComponent<UICollider>();
+        var button = go.AddComponent<UIButton>();
+        button.clickSound = clickSound;
+        button.isEnabled = enabled;
+        _host.Step();
+        var at = root.UIToScreen(Vector2.zero);
+        _host.Tap(at.x, at.y);
+        _host.Step();
+        GameObject.Destroy(ui);
+        _host.Step();
+    }
+
+    [Fact]
+    public void A_tapped_button_plays_its_click_sound_while_effects_are_on()
+    {
+        var sm = SoundManager.Instance;
+        TapNewButton(null);
+        Assert.Equal(1, Plays("sys_button"));
+        _host.RunFor(0.2f);
+        TapNewButton("sys_tab");
+        Assert.Equal(1, Plays("sys_tab"));
+        _host.RunFor(0.2f);
+        TapNewButton(null, enabled: false);
+        Assert.Equal(1, Plays("sys_button"));
+        sm.SetEnableSFX(false);
+        _host.RunFor(0.2f);
+        TapNewButton(null);
+        Assert.Equal(1, Plays("sys_button"));
     }
 
     [Fact]

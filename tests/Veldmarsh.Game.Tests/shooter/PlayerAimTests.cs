@@ -133,6 +133,51 @@ public class PlayerAimTests : ShooterFixture
     }
 
     [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1440, 2560)]
+    [InlineData(1920, 1080)] // a wide window: the portrait frame fits its height
+    [InlineData(500, 1280)]  // a narrow one: the frame fits its width
+    public void The_joystick_rates_hold_in_the_portrait_frame_at_every_window_size(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        float scale = MathF.Min(width / 720f, height / 1280f);
+        var p = Spawn();
+        float pressX = width / 2f, pressY = height * 0.25f;
+        host.PointerDown(pressX, pressY);
+        Assert.True(host.RunUntil(() => p.playerState == PlayerActionState.FireReady, 5f));
+
+        // A tenth of the frame's width to the right, then a tenth of its height up: 7.5 degrees per second each.
+        float yaw0 = p.transform.localEulerAngles.y;
+        host.PointerMove(pressX + 72f * scale, pressY);
+        host.StepFrames(30);
+        Assert.InRange(Mathf.DeltaAngle(yaw0, p.transform.localEulerAngles.y), 3.3f, 3.9f);
+
+        host.PointerMove(pressX, pressY);
+        host.Step();
+        float pitch0 = p.transform.localEulerAngles.x;
+        host.PointerMove(pressX, pressY + 128f * scale);
+        host.StepFrames(30);
+        Assert.InRange(-Mathf.DeltaAngle(pitch0, p.transform.localEulerAngles.x), 3.3f, 3.9f);
+    }
+
+    [Fact]
+    public void The_aim_sensitivity_setting_scales_both_axes()
+    {
+        AimSettings.Store(2f);
+        var p = Spawn();
+        RaiseToReady(p);
+        float yaw0 = p.transform.localEulerAngles.y, pitch0 = p.transform.localEulerAngles.x;
+        host.PointerMove(PressX + 36f, PressY + 64f);
+        host.Step();
+        float yaw = Mathf.DeltaAngle(yaw0, p.transform.localEulerAngles.y);
+        float pitch = -Mathf.DeltaAngle(pitch0, p.transform.localEulerAngles.x);
+        // Half the default rate per frame for this offset (0.05 of the frame), doubled by the setting.
+        float normal = 1f / 60f * (36f * 10f / W * 0.5f) * 15f;
+        Assert.Equal(normal * 2f, yaw, 0.01f);
+        Assert.Equal(normal * 2f, pitch, 0.01f);
+    }
+
+    [Theory]
     [InlineData(1.0f, 1.0f)]
     [InlineData(0.5f, 1.0f)]
     [InlineData(0.25f, 2.25f)]

@@ -25,6 +25,7 @@ public static class UiIcons
         yield return new("UI/wind_arrow", 160, 64, "wind direction arrow (points right; rotate and scale by wind)", WindArrow);
         yield return new("UI/coin", 64, 64, "gold coin (currency gold)", Coin);
         yield return new("UI/dia", 64, 64, "dia gem (premium currency, 'cash' in the profile)", Dia);
+        yield return new("UI/cash", 64, 64, "the dia gem under the name the match screens give it ('cash' bonus box)", Dia);
         yield return new("UI/exp_icon", 64, 64, "experience badge (EXP)", ExpIcon);
         yield return new("UI/level_badge", 80, 80, "level badge behind the level number", LevelBadge);
         yield return new("UI/spinner", 64, 64, "waiting spinner (rotate it)", Spinner);
