@@ -55,15 +55,15 @@ public static class Program
     static int Run(CommandLineResult parsed, Game.LaunchOptions options, GalleryLaunch? gallery)
     {
         if (options.Offscreen) GraphicsThread.PrepareHeadlessEnvironment();
-        else NativeEnvironment.EnsureRuntimeDir();
+        else if (!options.Headless) NativeEnvironment.EnsureRuntimeDir();
 
         DesktopSession session;
-        try { session = DesktopSession.Start(options, silentAudio: false, firstScene: gallery == null); }
+        try { session = DesktopSession.Start(options, silentAudio: options.Headless, firstScene: gallery == null); }
         catch (DataFolderInUseException e)
         {
             Console.Error.WriteLine("Veldmarsh: " + e.Message);
             // Started from a desktop, the player sees it in a window too; the folder itself stays untouched.
-            if (!options.Offscreen) ShowInWindow(options, "Intro_FolderInUseTitle", e.Message, "Intro_FolderInUseDesc");
+            if (!options.Offscreen && !options.Headless) ShowInWindow(options, "Intro_FolderInUseTitle", e.Message, "Intro_FolderInUseDesc");
             return CommandLine.ExitFolderInUse;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -82,6 +82,7 @@ public static class Program
             if (parsed.Given.Contains("scene") && session.StartSceneMissing)
                 return CommandLine.ExitBadUsage;
             if (gallery != null && gallery.DrawsPictures) return GalleryShots.Run(session, gallery);
+            if (options.Headless) return HeadlessRun.Run(session);
             if (options.Offscreen) return OffscreenRun.Run(session);
             using var game = new DesktopGame(session, gallery == null ? null : GalleryWindow.Start(session, gallery));
             if (!NativeDisplay.HasWindow())

@@ -37,4 +37,15 @@ public class BootScreenRenderTests
         // The version in the top-right corner.
         Assert.True(Count(loading, 500, 15, 210, 30, p => p.r + p.g + p.b > 400) > 40, "no version label");
     }
+    [Fact]
+    public void TheFirstFrameShowsNoLogoAndTheLogoScreenNeverShowsASecondOne()
+    {
+        PreferenceStore.Current = new MemoryPreferenceStore();
+        // Before the logo screen comes up there is only the plain backdrop: no name in gold anywhere.
+        var first = DesktopHost.RunOffscreen("0_Intro", 0f).Keep("boot-first");
+        Assert.True(Count(first, 0, 0, 720, 1280, Gold) < 50, "the first frame shows a logo");
+        // While the logo screen fades in, the game's name shows once, not over a copy from the loading screen.
+        var fading = DesktopHost.RunOffscreen("0_Intro", 0.2f).Keep("boot-fading");
+        Assert.True(Count(fading, 60, 740, 600, 50, p => p.r > 90 && p.r > p.b + 50) < 60, "a second name shows under the logo");
+    }
 }

@@ -113,5 +113,49 @@ public class LobbyRenderTests
         }).Keep("lobby-time-race");
         int white = Whites(frame, 0, H / 2 - 420 - 30, W, 60); // the page title
         Assert.True(white > 300, $"title pixels: {white}");
+        // The page's backdrop has no logo of its own to show through the locked cards and the gaps between
+        // them (its big name would read as grey letters behind the second card).
+        int ghost = 0;
+        for (int y = 680; y < 725; y++)
+            for (int x = 40; x < W - 40; x++)
+            {
+                var p = frame.PixelAt(x, y);
+                if (p.r + p.g + p.b > 90 && Math.Abs(p.r - p.g) < 25 && p.r > p.b) ghost++;
+            }
+        Assert.True(ghost < 200, $"pixels of a logo behind the cards: {ghost}");
+    }
+    [Fact]
+    public void TheHeaderButtonsKeepTheirTextTogetherAndClearOfTheEquipmentTabs()
+    {
+        string offer = "", title = "";
+        var rects = new Dictionary<string, UIRect>();
+        RenderLobby(1f, () =>
+        {
+            var lobby = Veldmarsh.Game.MainLobbyController.instance!;
+            lobby.SelectedMainLobbyButton(lobby.lobbyButtons[3]);
+            lobby.freeCoinButton!.SetActive(true);
+            lobby.miniGameButton!.SetActive(true);
+            var desc = lobby.freeCoinButton.transform.Find("FreeCoinDescLabel")!.gameObject.GetComponent<UILabel>()!;
+            desc.text = "Watch a video for 300 gold";
+            offer = desc.processedText;
+            title = lobby.freeCoinButton.transform.Find("Label")!.gameObject.GetComponent<UILabel>()!.processedText;
+            foreach (var w in GameObject.FindObjectsOfType<UIWidget>())
+            {
+                string n = w.gameObject.name;
+                if (n is "FreeCoinButton" or "MiniGameButton" or "SettingButton" || (n is "UnSelectedBG" or "SelectedBG" && w.transform.parent?.parent?.name == "MainTabs"))
+                    rects[n.EndsWith("SelectedBG", StringComparison.Ordinal) ? "tab " + w.transform.parent!.name : n] = w.uiRect;
+            }
+        });
+        // Measured with the game's own font: the offer reads on one line, not broken before its last word.
+        Assert.DoesNotContain("\n", offer);
+        Assert.DoesNotContain("\n", title);
+        var tabs = rects.Where(r => r.Key.StartsWith("tab ")).Select(r => r.Value).ToList();
+        Assert.Equal(4, tabs.Count);
+        foreach (var name in new[] { "FreeCoinButton", "MiniGameButton", "SettingButton" })
+        {
+            var b = rects[name];
+            foreach (var t in tabs)
+                Assert.True(b.yMin >= t.yMax + 6 || b.xMax <= t.xMin || b.xMin >= t.xMax, $"{name} {b} touches the equipment tab {t}");
+        }
     }
 }

@@ -34,7 +34,35 @@ public class ProgramTests
         }
     }
 
+    [Fact]
+    public void A_headless_run_plays_a_two_player_match_with_no_graphics_and_prints_its_result()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "veldmarsh-program-" + Guid.NewGuid().ToString("N"));
+        string previousData = Application.persistentDataPath;
+        var output = new StringWriter();
+        var previousOut = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            int code = Program.Main(new[] { "--headless", "--autoplay", "12", "--multi", "1", "--data-dir", dir, "--seed", "3" });
+            Assert.Equal(0, code);
+            var line = output.ToString().Split('\n').Single(l => l.StartsWith("result ", StringComparison.Ordinal));
+            Assert.Matches(@"^result mode=Multi_1 sets=\d-\d shootoff=\S+ winner=(me|rival) gold=\d+ score=\d+$", line.Trim());
+        }
+        finally
+        {
+            Console.SetOut(previousOut);
+            PlayerPrefs.Close();
+            Application.persistentDataPath = previousData;
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
+    [InlineData("--autoplay", "--multi", "6")]
+    [InlineData("--autoplay", "--multi", "1", "--offline-battle")]
+    [InlineData("--autoplay", "--multi", "1", "--stage", "3")]
+    [InlineData("--offline-battle")]
     [InlineData("--size", "big")]
     [InlineData("--frobnicate=1", "oops")]
     [InlineData("--scene", "NoSuchScene", "--offscreen", "--quit-after", "0")]

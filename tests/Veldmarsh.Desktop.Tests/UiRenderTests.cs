@@ -206,4 +206,22 @@ public class UiRenderTests
         Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(180 - 50, 470 - 50));
         Assert.Equal(((byte)20, (byte)20, (byte)60), frame.PixelAt(180 + 50, 470 + 50));
     }
+
+    [Fact]
+    public void TheScopeReticleStaysVisibleOverADarkRange()
+    {
+        // The night map's range is near black; the reticle's dark posts and lines must still stand out.
+        var frame = DesktopHost.RunOffscreen(_ =>
+        {
+            var cam = Camera();
+            cam.backgroundColor = Color.From255(14, 10, 30);
+            UITools.AddChild(Root().gameObject, Resources.Load<Prefab>("Prefabs/UI/ScopeOverlay")!);
+        }, 0.05f, 720, 1280).Keep("scope-over-dark-range");
+        static bool Pale((byte r, byte g, byte b) p) => p.r + p.g + p.b > 300;
+        int along = 0;
+        // Beside the thin cross and along the thick posts: the marks carry a pale edge.
+        for (int x = 380; x < 500; x++) if (Pale(frame.PixelAt(x, 637)) || Pale(frame.PixelAt(x, 643))) along++;
+        for (int y = 180; y < 400; y++) if (Pale(frame.PixelAt(352, y)) || Pale(frame.PixelAt(368, y))) along++;
+        Assert.True(along > 200, $"pale reticle edge pixels: {along}");
+    }
 }

@@ -14,6 +14,7 @@ internal static class Generator
         var layouts = Layouts.Read(layoutsJson);
         foreach (var (name, template) in TargetTemplates.All())
             files[TargetTemplates.Folder + name + ".json"] = template.Text();
+        files[TargetTemplates.Folder + TwoPlayerStages.BoardTemplate + ".json"] = TwoPlayerStages.Board().Text();
         foreach (var s in layouts)
             files[StageBuilder.Folder + s.prefab + ".json"] = StageBuilder.Build(s).Text();
         foreach (var s in TwoPlayerStages.All)

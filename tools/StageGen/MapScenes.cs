@@ -24,8 +24,24 @@ internal static class MapScenes
             Obj("ObjectAttachGroups", V(0, 0, 0)),
             new JsonObject { ["prefab"] = "Prefabs/InGame/InGameManager", ["name"] = "InGameManager" },
         };
+        // Maps of two-player stages: the rival's figure (the online rival's replica or the computer) and the second
+        // player of a same-device battle stand in the rival's lane 6 m to the right; the match shows the one it needs.
+        if (TwoPlayerStages.Maps.Contains(map))
+        {
+            roots.Insert(4, SecondShooter("RivalPlayer", localPlayer: false));
+            roots.Insert(5, SecondShooter("OfflineBattlePlayer2", localPlayer: true));
+        }
         return new JsonObject { ["roots"] = roots };
     }
+
+    static JsonObject SecondShooter(string name, bool localPlayer) => new()
+    {
+        ["prefab"] = "Prefabs/InGame/MainPlayer",
+        ["name"] = name,
+        ["active"] = false,
+        ["position"] = V(TwoPlayerStages.LaneOffset, 1.5f, 0),
+        ["components"] = new JsonArray { new JsonObject { ["type"] = "PlayerManager", ["isLocalPlayer"] = localPlayer } },
+    };
 
     static JsonObject Environment(Theme t)
     {

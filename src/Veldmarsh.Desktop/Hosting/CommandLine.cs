@@ -36,6 +36,10 @@ internal static class CommandLine
             (o, v) => o.QuitAfter = ParseSeconds(v, "--quit-after")),
         new("offscreen", null, "draw without showing a window (no display needed); time advances 1/60 s per frame",
             (o, _) => o.Offscreen = true),
+        new("headless", null, "run the game with no window, no drawing and no sound (for unattended runs); frames of 1/60 s as fast as it can",
+            (o, _) => o.Headless = true),
+        new("realtime", null, "with --headless: keep the frames to the wall clock (for matches against players on a server)",
+            (o, _) => o.RealTime = true),
         new("size", "WxH", "size of the window or picture in pixels (default: " + LaunchOptions.DefaultWidth + "x" + LaunchOptions.DefaultHeight + ")",
             (o, v) => (o.Width, o.Height) = ParseSize(v)),
         new("fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)",
@@ -98,6 +102,12 @@ internal static class CommandLine
         }
         if (seen.Contains("after") && options.ScreenshotPath == null)
             return CommandLineResult.Fail("--after only applies together with --screenshot FILE");
+        if (options.Headless && options.Offscreen)
+            return CommandLineResult.Fail("--headless draws nothing and --offscreen draws without a window; give only one of them");
+        if (options.Headless && options.ScreenshotPath != null)
+            return CommandLineResult.Fail("--headless draws nothing, so it takes no --screenshot; use --offscreen for pictures");
+        if (options.RealTime && !options.Headless)
+            return CommandLineResult.Fail("--realtime only applies together with --headless");
         return CommandLineResult.Run(options, unknown, seen);
     }
 
@@ -111,6 +121,11 @@ internal static class CommandLine
         ("--plays N", "with --autoplay: plays before it stops (default 1)"),
         ("--continue", "with --autoplay: continue a failed stage instead of restarting it"),
         ("--keep-running", "with --autoplay: stay open after the last play"),
+        ("--multi N", "with --autoplay: play a two-player match at stake N (1..5); with no rival found the computer stands in"),
+        ("--offline-battle", "with --autoplay: play a two-player match on one device, the scripted shooter playing both"),
+        ("--rival-points P", "with --offline-battle: the ring the second player aims at"),
+        ("--player-name NAME", "the player's name in two-player matches when no services server is set"),
+        ("--ai-wait SECONDS", "how long the lobby looks for a rival before the computer stands in (default 15)"),
     };
 
     /// <summary>True for the game options listed in the help, which need no "passed to the game" note.</summary>

@@ -137,9 +137,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         // An unattended run plays on whatever the window does.
-        if (_session.AutoPlay == null) _focus.Update(IsActive, dt);
+        if (!_session.IsUnattended) _focus.Update(IsActive, dt);
         // While the scripted shooter plays, the pointer is its own; the keyboard still works (Escape, F11).
-        _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight, pointer: _session.AutoPlay == null);
+        _input.Poll(IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight, pointer: !_session.IsUnattended);
         _session.Step(dt);
         _companion?.AfterFrame();
         if (_companion?.Title is string title && title != Window.Title) Window.Title = title;

@@ -16,7 +16,14 @@ public static class DesktopHost
     public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Builds the scene with <paramref name="build"/>, runs <paramref name="seconds"/> of game time and draws one frame.</summary>
-    public static RenderedFrame RunOffscreen(Action<HeadlessHost> build, float seconds, int width = 720, int height = 1280, int seed = 0, string? dataDir = null)
+    public static RenderedFrame RunOffscreen(Action<HeadlessHost> build, float seconds, int width = 720, int height = 1280, int seed = 0, string? dataDir = null) =>
+        RunOffscreen((host, _) => build(host), seconds, width, height, seed, dataDir);
+
+    /// <summary>
+    /// As <see cref="RunOffscreen(Action{HeadlessHost}, float, int, int, int, string?)"/>, with a way to draw the
+    /// frame now while <paramref name="build"/> steps the host itself (several pictures of one run).
+    /// </summary>
+    public static RenderedFrame RunOffscreen(Action<HeadlessHost, Func<RenderedFrame>> build, float seconds, int width = 720, int height = 1280, int seed = 0, string? dataDir = null)
     {
         ArgumentNullException.ThrowIfNull(build);
         using var renderer = new OffscreenRenderer(width, height);
@@ -34,7 +41,7 @@ public static class DesktopHost
             try
             {
                 DesktopSession.InstallContent();
-                build(host);
+                build(host, () => renderer.Capture(host.World));
                 host.RunFor(seconds, FrameSeconds);
                 if (host.FrameCount == 0) host.Step(0f);
                 return renderer.Capture(host.World);

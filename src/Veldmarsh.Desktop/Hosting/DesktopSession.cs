@@ -20,6 +20,12 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>The unattended run, when "--autoplay" asked for one.</summary>
     public AutoPlay? AutoPlay { get; private set; }
 
+    /// <summary>The unattended two-player run, when "--autoplay --multi N" or "--offline-battle" asked for one.</summary>
+    public MultiAutoPlay? MultiAutoPlay { get; private set; }
+
+    /// <summary>A scripted player plays this run (the mouse is not read).</summary>
+    public bool IsUnattended => AutoPlay != null || MultiAutoPlay != null;
+
     /// <summary>Why the run cannot go on, in one line, with the exit code to end it with; null when all is well.</summary>
     public (string message, int exitCode)? StartProblem { get; private set; }
 
@@ -50,9 +56,10 @@ internal sealed class DesktopSession : IDisposable
         // An unattended run ("--autoplay") goes straight into its match instead of the first scene.
         var autoPlay = AutoPlay.Install(session.Host, options);
         session.AutoPlay = autoPlay.run;
+        session.MultiAutoPlay = autoPlay.multiRun;
         if (autoPlay.problem != null)
             session.StartProblem = (autoPlay.problem, autoPlay.gameDataBroken ? CommandLine.ExitCannotStart : CommandLine.ExitBadUsage);
-        else if (autoPlay.run == null) session.LoadFirstScene();
+        else if (!autoPlay.started) session.LoadFirstScene();
         return session;
     }
 

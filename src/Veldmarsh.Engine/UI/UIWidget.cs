@@ -89,7 +89,9 @@ public class UIWidget : Component, IAlphaTarget
 
     public bool isAnchored => leftAnchor.isSet || rightAnchor.isSet || bottomAnchor.isSet || topAnchor.isSet;
 
-    protected internal override void OnEnable() { if (updateAnchors == UIAnchorUpdate.OnEnable) UpdateAnchors(); }
+    // Widgets updated every frame also take their anchors when switched on, so the frame that shows them first
+    // (a scene's first frame, a popup's first frame) already has them in place.
+    protected internal override void OnEnable() { if (updateAnchors != UIAnchorUpdate.OnStart) UpdateAnchors(); }
     protected internal override void Start() { if (updateAnchors != UIAnchorUpdate.OnUpdate) UpdateAnchors(); }
     protected internal override void Update() { if (updateAnchors == UIAnchorUpdate.OnUpdate) UpdateAnchors(); }
 
@@ -125,21 +127,35 @@ public class UIWidget : Component, IAlphaTarget
     static float? Edge(UIAnchor a, bool horizontal, Transform? parentT)
     {
         if (!a.isSet) return null;
-        var target = a.target!;
         UIRect rect;
-        var root = target.gameObject.GetComponent<UIRoot>();
-        var w = target.gameObject.GetComponent<UIWidget>();
-        if (w != null) rect = w.uiRect;
-        else if (root != null) rect = root.activeRect;
-        else
-        {
-            var p = UISpace.ToUI(target, Vector2.zero);
-            rect = new UIRect(p.x, p.y, 0f, 0f);
-        }
+        if (a.target != null) rect = TargetRect(a.target);
+        else if ((RootAbove(parentT) ?? UIRoot.current) is UIRoot screenRoot) rect = screenRoot.activeRect;
+        else return null;
         Vector2 ui = horizontal
             ? new Vector2(rect.xMin + rect.width * a.relative, rect.center.y)
             : new Vector2(rect.center.x, rect.yMin + rect.height * a.relative);
         Vector2 local = parentT == null ? ui : UISpace.FromUI(parentT, ui);
         return (horizontal ? local.x : local.y) + a.absolute;
+    }
+
+    static UIRoot? RootAbove(Transform? t)
+    {
+        for (; t != null; t = t.parent)
+        {
+            var root = t.gameObject.GetComponent<UIRoot>();
+            if (root != null) return root;
+        }
+        return null;
+    }
+
+    /// <summary>The rectangle an anchor target offers: a widget's, a root's visible area, or a point.</summary>
+    static UIRect TargetRect(Transform target)
+    {
+        var w = target.gameObject.GetComponent<UIWidget>();
+        if (w != null) return w.uiRect;
+        var root = target.gameObject.GetComponent<UIRoot>();
+        if (root != null) return root.activeRect;
+        var p = UISpace.ToUI(target, Vector2.zero);
+        return new UIRect(p.x, p.y, 0f, 0f);
     }
 }

@@ -49,6 +49,7 @@ public sealed partial class MainLobbyController
             equipment.OnCloseAbilityInfoPopup();
             return;
         }
+        if (multiViewContainer != null && Hud.IsShown(multiViewTab) && multiViewContainer.LeaveByBackKey()) return;
         UISound.Play("sys_back_button");
         PopupDialogController.Create(StringDatabase.GetString("UI_ApplicationQuitTitle"), StringDatabase.GetString("UI_ApplicationQuitMsg"),
             PopupType.MB_OKCancle, this, "OnConfirmApplicationQuit", "", "", false);

@@ -37,13 +37,38 @@ public sealed partial class MainLobbyController
         StartCoroutine(ChangeScene(stage));
     }
 
+    /// <summary>
+    /// The multiplayer page's start, once the rival is known: the stake's map and stage. The loading panel, if the
+    /// scene is still not up after its time limit, leaves the room and says the connection was closed.
+    /// </summary>
+    public void OnStartMultiGame(GamePlayMode mode)
+    {
+        GameManager.Instance.gamePlayMode = mode;
+        loadingPanel?.Show(OnMultiLoadingTimeOut);
+        StartCoroutine(ChangeScene(PlayStarts.Multi(mode), keepLoadingAction: true));
+    }
+
+    void OnMultiLoadingTimeOut()
+    {
+        NetworkManager.Instance.LeaveRoom();
+        PopupDialogController.Create(StringDatabase.GetString("SYSTEM_MSG_Error"), StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed"),
+            PopupType.MB_OK, null, "", "", "", false);
+    }
+
+    /// <summary>Two people on this device: the same-device battle's stage.</summary>
+    public void StartOfflineBattle()
+    {
+        GameManager.Instance.gamePlayMode = GamePlayMode.OfflineBattle;
+        StartCoroutine(ChangeScene(PlayStarts.OfflineBattle()));
+    }
+
     /// <summary>The stage record a started game is loading, until its scene takes over.</summary>
     public StageData? loadingStageData;
 
     /// <summary>Loads the stage's map scene in the background and switches once it is ready.</summary>
-    IEnumerator ChangeScene(StageData stage)
+    IEnumerator ChangeScene(StageData stage, bool keepLoadingAction = false)
     {
-        loadingPanel?.Show();
+        if (!keepLoadingAction) loadingPanel?.Show();
         loadingStageData = stage;
         string scene = stage.mapSceneName ?? "";
         var op = SceneManager.CanLoad(scene) ? SceneManager.LoadSceneAsync(scene) : null;

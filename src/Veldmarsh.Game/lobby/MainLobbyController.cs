@@ -32,6 +32,7 @@ public sealed partial class MainLobbyController : MonoBehaviour
     public GameObject? chargeShopView;
     public LobbyStageViewContainer? stageViewContainer;
     public LobbyTimeRaceViewContainer? timeRaceViewContainer;
+    public LobbyMultiViewContainer? multiViewContainer;
     public GameObject? levelLabel, expLabel, goldLabel, cashLabel, videoTimeLabel;
     public GameObject? expProgress;
     public GameObject? freeCoinButton, miniGameButton;

@@ -154,6 +154,9 @@ public sealed class PopupDialogController : MonoBehaviour
 
     public void OnCancel() => Close(cancelEventFuncName);
 
+    /// <summary>Closes the dialog without calling its listener (the screen behind it moved on).</summary>
+    public void Dismiss() => Close(null);
+
     /// <summary>The back key: a one-button dialog with somewhere to report confirms; every other dialog cancels.</summary>
     public void AndroidBackKey()
     {

@@ -38,4 +38,6 @@ public interface IInGameShooter
     void ResetAimRotation(Vector3 eulerAngles);
     void OnShoot();
     void OnContiShoot(bool state);
+    /// <summary>Ends the player's drag, raise and scope at once (a turn that timed out).</summary>
+    void StopTouch() { }
 }

@@ -140,12 +140,9 @@ public partial class InGameManager
         }
         if (stageController != null) stageController.isRemainTimeStop = false;
         ResetItemButtonsInfo();
-        onWeaponChanged?.Invoke();
+        if (IsOnline && Net.isConnected) SendChangeWeapon();
         CheckWeaponRepairAlert();
     }
-
-    /// <summary>Online: announces an equipment change to the rival (supplied by the network side).</summary>
-    public Action? onWeaponChanged;
 
     public void OnNewItemOpenButton()
     {
@@ -248,13 +245,10 @@ public partial class InGameManager
             StringDatabase.GetString("UI_EndGameGoToLobby"), PopupType.MB_OKCancle, gameObject, "OnExitButtonConfirm", "OnExitButtonCancel", "", false);
         if (!PauseAllowed()) return;
         if (mainPlayer != null) mainPlayer.isPlayerControl = false;
-        pauseTurnTimer?.Invoke(true);
+        if (IsTwoPlayer) MultiTop?.PauseTimmer();
         Time.timeScale = 0f;
         stageController?.AllStopMoveTarget(true);
     }
-
-    /// <summary>Two-player turn timer pause (true) / restart (false), supplied by the two-player logic.</summary>
-    public Action<bool>? pauseTurnTimer;
 
     public void OnExitButtonCancel()
     {
@@ -262,8 +256,12 @@ public partial class InGameManager
         {
             if (mainPlayer != null) mainPlayer.isPlayerControl = true;
             Time.timeScale = 1f;
-            pauseTurnTimer?.Invoke(false);
-            stageController?.AllStopMoveTarget(false);
+            if (IsOfflineBattle) OfflineBattleStopMoveTarget();
+            else
+            {
+                if (IsTwoPlayer && isGamePlaying) MultiTop?.StartTimmer();
+                stageController?.AllStopMoveTarget(false);
+            }
         }
         exitDialogObject = null;
     }
@@ -485,12 +483,9 @@ public partial class InGameManager
 
     public void OnResultConfirm()
     {
-        leaveOnlineMatch?.Invoke();
+        if (IsTwoPlayer) LeaveTwoPlayerMatch();
         OnMoveLobby();
     }
-
-    /// <summary>Online / offline battle clean-up before leaving (supplied by the two-player logic).</summary>
-    public Action? leaveOnlineMatch;
 
     public void OnResultConfirmSingleMode() => OnMoveLobby();
 

@@ -1,13 +1,11 @@
 using Veldmarsh.Engine;
 using Debug = Veldmarsh.Engine.Debug;
+using Random = Veldmarsh.Engine.Random;
 
 namespace Veldmarsh.Game;
 
 public partial class InGameManager
 {
-    /// <summary>Two-player scoring of a shot (shoot-off distance, sides' scores), supplied by the two-player logic.</summary>
-    public Func<int, GameObject?, bool>? twoPlayerShotHandler;
-
     /// <summary>The last shot as the match resolved it (for tests and an autoplayer).</summary>
     public ShotOutcome? lastShotOutcome;
 
@@ -19,13 +17,21 @@ public partial class InGameManager
     {
         if (gameFlowState == InGameFlowState.End || gameFlowState == InGameFlowState.Network_End || isRivalDisConnected) return;
 
+        if (IsTwoPlayer && Net.isMyTurn && mainPlayer is PlayerManager shooter)
+        {
+            var shot = bullet?.GetComponent<BulletController>();
+            if (shot != null) SendShootBullet(shooter.shootLastHitRotation, shot.lastHitPosition);
+        }
+
         SetGameState(InGameFlowState.ReachedBullet);
 
         if (GameObject.IsAlive(beforeBonusHitBulletObj)) GameObject.Destroy(beforeBonusHitBulletObj);
         beforeBonusHitBulletObj = null;
 
-        if (twoPlayerShotHandler != null && twoPlayerShotHandler(addScore, bullet))
+        if (IsTwoPlayer && Net.isDeathMatch)
         {
+            ShootOffShot(addScore, bullet);
+            TellComputerOpponent(addScore);
             bulletController = bullet;
             return;
         }
@@ -47,7 +53,11 @@ public partial class InGameManager
                     PayBonusBox(addScoreBonus, cash);
                 }
             }
-            if (addScore > 0) ShowScorePopup(addScore, isBonusHit);
+            if (addScore > 0)
+            {
+                ShowScorePopup(addScore, isBonusHit);
+                if (IsComputerMatch && !Net.isMyTurn && Random.Range(0, 2) == 1) StartCoroutine(SetAIEmotion(addScore));
+            }
         }
         else
         {
@@ -80,12 +90,13 @@ public partial class InGameManager
             Services.UpdateAchievementDatas();
         }
 
+        if (IsTwoPlayer) TellComputerOpponent(addScore);
         lastShotOutcome = new ShotOutcome(addScore, addScoreBonus, isBonusHit, isHeadShot, voice);
         bulletController = bullet;
     }
 
     /// <summary>Whether a shot counts for the local player's first-time achievements.</summary>
-    bool ShotCountsForThisPlayer() => IsSinglePlayer || PlayMode == GamePlayMode.OfflineBattle || isMyTurnOnline();
+    bool ShotCountsForThisPlayer() => IsSinglePlayer || PlayMode == GamePlayMode.OfflineBattle || Net.isMyTurn;
 
     /// <summary>
     /// A struck bonus box pays straight into the profile, saved at once: a stage that is then lost or left
@@ -147,13 +158,10 @@ public partial class InGameManager
                 singleModeInfoTop?.AddScore(stageController.currentScore);
                 break;
             default:
-                twoPlayerAddScore?.Invoke(addScore);
+                if (IsTwoPlayer) TwoPlayerAddScore(addScore);
                 break;
         }
     }
-
-    /// <summary>Two-player score booking (the shooter's side), supplied by the two-player logic.</summary>
-    public Action<int>? twoPlayerAddScore;
 
     /// <summary>Gold for the medal won; the medal held before does not change it.</summary>
     public int GetRewardGold(MedalType beforeMedal, MedalType nowMedal)

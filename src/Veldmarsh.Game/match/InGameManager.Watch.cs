@@ -17,20 +17,44 @@ public partial class InGameManager
     {
         HandleBackKey();
         if (isStageLevelDataMissing) return;
-        if (IsOnline && !isMyTurnOnline()) return;
+        WatchRivalLoaded();
+        if (IsOnline && !Net.isMyTurn) return;
+        WatchTurnTimer();
         WatchScopeGauge();
         WatchClock();
         Hud.Reposition(leftButtonsGrid);
         WatchNoTarget();
     }
 
-    /// <summary>Whether it is this device's turn in an online match (supplied by the network side; always true without it).</summary>
-    public Func<bool> isMyTurnOnline = () => true;
+    /// <summary>Two-player: once the rival has loaded and this side has started, the first player opens the first turn.</summary>
+    void WatchRivalLoaded()
+    {
+        if (!IsTwoPlayer || !NetworkManager.HasInstance) return;
+        var net = Net;
+        if (!net.isRivalLoadingComplete || !isInitialize) return;
+        if (net.isMyTurn) SetGameState(InGameFlowState.Network_Wait);
+        net.isRivalLoadingComplete = false;
+    }
+
+    /// <summary>The last seconds of this device's turn tick.</summary>
+    void WatchTurnTimer()
+    {
+        if (!IsOnline) return;
+        bool warn = MultiTop?.IsWarning ?? false;
+        if (warn) SetTimeTickSound(true);
+        else if (isTimeTickSound) SetTimeTickSound(false);
+    }
 
     void HandleBackKey()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (Hud.IsShown(loadingPanel) || Hud.IsShown(loadingTopPanel) || AdMobMediationManager.Instance.isPlayInterstitial) return;
+        var rematch = MultiRematchPopupDialogController.TopMost();
+        if (rematch != null)
+        {
+            rematch.AndroidBackKey();
+            return;
+        }
         var dialog = PopupDialogController.TopMost();
         if (dialog != null)
         {
@@ -38,6 +62,12 @@ public partial class InGameManager
             return;
         }
         if (CloseOpenPopupView()) return;
+        if (IsTwoPlayer && Hud.IsShown(MultiResult?.closeButton))
+        {
+            Services.PlaySFX("sys_back_button");
+            OnResultConfirm();
+            return;
+        }
         if (!(IsSinglePlayer || PlayMode == GamePlayMode.OfflineBattle) || isGoMainLobby) return;
         bool resultShown = Hud.IsShown(Hud.Child(stageSuccessResultGroup, "Buttons")) && Hud.IsShown(stageSuccessResultGroup)
             || Hud.IsShown(Hud.Child(stageFailResultGroup, "Buttons")) && Hud.IsShown(stageFailResultGroup)
@@ -59,7 +89,7 @@ public partial class InGameManager
     {
         bool pulses = !IsFirstStageNeverCleared || PlayMode == GamePlayMode.Single_Mini || PlayMode == GamePlayMode.OfflineBattle;
         if (!pulses) return;
-        var shooter = mainPlayer;
+        var shooter = PlayMode == GamePlayMode.OfflineBattle ? ActiveShooter : mainPlayer;
         if (shooter == null || shooter.zoomTime <= 0f) return;
         float fill = shooter.remainZoomTime / shooter.zoomTime;
         Hud.SetFill(remainScopeTimeGameZoomUI, fill);

@@ -56,15 +56,6 @@ public partial class InGameManager : MonoBehaviour
     /// <summary>True when the stage content could not be created and the match went back to the lobby.</summary>
     public bool isStageLevelDataMissing;
 
-    /// <summary>
-    /// Entry actions of the two-player states (<c>Network_Wait</c>, <c>Network_TurnTimeOut</c>, <c>Network_End</c>),
-    /// supplied by the two-player turn logic; without it those states do nothing.
-    /// </summary>
-    public Func<InGameFlowState, IEnumerator?>? twoPlayerStateEntry;
-
-    /// <summary>Online modes: connected to a rival, or the computer opponent plays (supplied by the network side).</summary>
-    public Func<bool>? isOnlineMatchReady;
-
     static GamePlayMode PlayMode => GameManager.Instance.gamePlayMode;
     static bool IsSinglePlayer => PlayMode <= GamePlayMode.Single_Mini;
     static bool IsOnline => PlayMode >= GamePlayMode.Multi_1 && PlayMode <= GamePlayMode.Multi_5;
@@ -140,9 +131,7 @@ public partial class InGameManager : MonoBehaviour
         if (!pause) return;
         if (IsOnline)
         {
-            if (isMultiPauseLeaveRoom) return;
-            isMultiPauseLeaveRoom = true;
-            onlinePauseLeaveRoom?.Invoke();
+            MultiPauseLeaveRoom();
             return;
         }
         if (!IsSinglePlayer) return;
@@ -150,9 +139,6 @@ public partial class InGameManager : MonoBehaviour
         Hud.Show(remainScopeTimeGameZoomUI, false);
         mainPlayer?.SetWaitPosition();
     }
-
-    /// <summary>Online modes: what leaving the room on pause does (supplied by the network side).</summary>
-    public Action? onlinePauseLeaveRoom;
 
     /// <summary>Tall screens fit the width, others the height.</summary>
     void ApplyLayoutFit()
@@ -189,6 +175,8 @@ public partial class InGameManager : MonoBehaviour
         isSendMultiRematchRequest = false;
         isRecMultiRematchRequest = false;
         isGoMainLobby = false;
+        isInitialize = false;
+        isOfflineBattleMoveTargetReset = false;
 
         Hud.Show(emoticonButton, IsOnline);
         Hud.Show(emoticonGroups, false);
@@ -232,7 +220,15 @@ public partial class InGameManager : MonoBehaviour
         {
             if (mainPlayer != null) mainPlayer.gameObject.SetActive(true);
             if (rivalPlayer != null) rivalPlayer.gameObject.SetActive(false);
+            if (offlineBattlePlayer2 != null) offlineBattlePlayer2.gameObject.SetActive(false);
         }
+        else if (!TwoPlayerSetUp())
+        {
+            // Neither a room with a rival nor the computer: this match cannot be played.
+            OnMoveLobby();
+            yield return null;
+        }
+        if (IsTwoPlayer) MultiTop?.ResetTimmer(Net.isFirstPlayer);
 
         var rifle = GameDataBase.GetInstance().GetRifleData(User.currentRiffleIndex);
         if (rifle != null) Services.PreloadSFX(rifle.shotSoundName);
@@ -293,6 +289,8 @@ public partial class InGameManager : MonoBehaviour
             comboGroups, exitButton, stageSuccessResultGroup, stageFailResultGroup, rushResultGroup, startGroup,
             windContainer, remainScopeTimeGameZoomUI, warringAlertUI, levelupGroup, loadingPanel,
             tutorial_1_EquipRifle_Desc, tutorial_2_Aim_Desc, tutorial_3_Shot_Desc,
+            playerTurnGroup, setWinnerGroup, confettiEffect, multiTurnTimeOut, multiResultContainer, rivalTurnAlertUI,
+            player_WinEffectObject[0], player_WinEffectObject[1], player_WinEffectObject[2],
         })
             Hud.Show(go, false);
     }
@@ -341,8 +339,9 @@ public partial class InGameManager : MonoBehaviour
         InGameFlowState.FlyBullet => FlyBulletState(),
         InGameFlowState.ReachedBullet => ReachedBulletState(),
         InGameFlowState.End => EndState(),
-        InGameFlowState.Network_Wait or InGameFlowState.Network_TurnTimeOut or InGameFlowState.Network_End =>
-            twoPlayerStateEntry?.Invoke(state) ?? Nothing(),
+        InGameFlowState.Network_Wait => IsTwoPlayer ? NetworkWaitState() : Nothing(),
+        InGameFlowState.Network_TurnTimeOut => IsTwoPlayer ? NetworkTurnTimeOutState() : Nothing(),
+        InGameFlowState.Network_End => IsTwoPlayer ? NetworkEndState() : Nothing(),
         _ => Nothing(),
     };
 
@@ -423,14 +422,14 @@ public partial class InGameManager : MonoBehaviour
                 }
                 break;
             default:
-                if (IsOnline && !(isOnlineMatchReady?.Invoke() ?? false))
+                if (IsOnline && !IsOnlineMatchReady())
                 {
                     // Neither connected to a rival nor playing the computer opponent.
                     OnMoveLobby();
                     yield return null;
                     yield break;
                 }
-                Hud.Show(multiTunbaseInfoTop, true);
+                TwoPlayerInitilaize();
                 break;
         }
 
@@ -538,12 +537,12 @@ public partial class InGameManager : MonoBehaviour
             rivalPlayer?.ResetPlayer(stage.limitBullet);
             if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
             RestartLogicUpdate();
+            var net = Net;
+            net.isMyTurn = net.isFirstPlayer;
             isInitialize = true;
-            if (PlayMode == GamePlayMode.OfflineBattle)
-            {
-                Hud.Show(exitButton, true);
-                SetGameState(InGameFlowState.Network_Wait);
-            }
+            net.SendLoadingCompelte();
+            if (PlayMode == GamePlayMode.OfflineBattle) Hud.Show(exitButton, true);
+            if (PlayMode == GamePlayMode.OfflineBattle || IsComputerMatch) SetGameState(InGameFlowState.Network_Wait);
         }
         apearBonusCount = 0;
         isGameStart = true;
@@ -613,7 +612,7 @@ public partial class InGameManager : MonoBehaviour
         Hud.Show(exitButton, false);
         if (!IsSinglePlayer)
         {
-            if (IsOnline) pauseTurnTimer?.Invoke(true);
+            if (IsOnline) MultiTop?.PauseTimmer();
             if (mainPlayer != null) mainPlayer.isPlayerControl = false;
             if (rivalPlayer != null) rivalPlayer.isPlayerControl = false;
         }
@@ -640,10 +639,21 @@ public partial class InGameManager : MonoBehaviour
             SetGameState(InGameFlowState.Wait);
             if (gameFlowState != InGameFlowState.End && !IsTutorialStage) Hud.Show(exitButton, true);
         }
-        else if (PlayMode == GamePlayMode.OfflineBattle)
+        else if (!isGamePlaying)
         {
-            SetGameState(InGameFlowState.Network_Wait);
-            if (gameFlowState != InGameFlowState.End) Hud.Show(exitButton, true);
+            // The match ended while this shot settled (the rival left): no next turn behind the result.
+        }
+        else
+        {
+            var net = Net;
+            net.isMyTurn = !net.isMyTurn;
+            net.turnCount += 0.5f;
+            if (PlayMode == GamePlayMode.OfflineBattle)
+            {
+                SetGameState(InGameFlowState.Network_Wait);
+                if (gameFlowState != InGameFlowState.End) Hud.Show(exitButton, true);
+            }
+            else if (IsComputerMatch || net.isMyTurn) SetGameState(InGameFlowState.Network_Wait);
         }
         if (isChangeDefaltBullet)
         {

@@ -31,6 +31,9 @@ public sealed class MultiAIManager : MonoBehaviour
     public string[] aiPlayerNames = DefaultNames.ToArray();
     public string[] aiPlayerCountryCodes = { "UN", "US" };
 
+    /// <summary>A computer that always wants this score (tools and tests); none chooses from the player's last shot.</summary>
+    public int? forcedTargetNo;
+
     /// <summary>Everyday first names; two occur twice.</summary>
     static readonly string[] DefaultNames =
     {
@@ -96,7 +99,7 @@ public sealed class MultiAIManager : MonoBehaviour
         }
         else
         {
-            targetNo = ChooseTargetNo(mode, mybeforScore);
+            targetNo = forcedTargetNo ?? ChooseTargetNo(mode, mybeforScore);
             if (targetNo <= 10)
             {
                 var (lo, hi, f) = targetNo switch

@@ -26,6 +26,10 @@ public sealed class LaunchOptions
     /// <summary>Seconds of game time after which the game quits; null runs until asked to quit.</summary>
     public float? QuitAfter { get; set; }
     public bool Offscreen { get; set; }
+    /// <summary>No window, no drawing, no sound device: the game logic alone (unattended runs, bots).</summary>
+    public bool Headless { get; set; }
+    /// <summary>Headless frames keep to the wall clock (1/60 s each) instead of running as fast as they can.</summary>
+    public bool RealTime { get; set; }
     public bool Fullscreen { get; set; }
     /// <summary>Print the developer's log lines too, not only what a player needs.</summary>
     public bool Verbose { get; set; }

@@ -35,8 +35,14 @@ public sealed class AutoPlay : IEngineSystem
         shooter = AutoShooter.Attach(host, settings.targetPoints);
     }
 
-    /// <summary>How a start went: the run, or why there is none (<see cref="gameDataBroken"/> when the catalogue is at fault).</summary>
-    public readonly record struct StartResult(AutoPlay? run, string? problem, bool gameDataBroken);
+    /// <summary>
+    /// How a start went: the run (a single-player <see cref="run"/> or a two-player <see cref="multiRun"/>), or why
+    /// there is none (<see cref="gameDataBroken"/> when the catalogue is at fault).
+    /// </summary>
+    public readonly record struct StartResult(AutoPlay? run, string? problem, bool gameDataBroken, MultiAutoPlay? multiRun = null)
+    {
+        public bool started => run != null || multiRun != null;
+    }
 
     /// <summary>
     /// Starts an autoplay run on <paramref name="host"/> when the options ask for one. No run and no problem
@@ -44,6 +50,13 @@ public sealed class AutoPlay : IEngineSystem
     /// </summary>
     public static StartResult Install(GameHost host, LaunchOptions options)
     {
+        var multi = MultiAutoPlaySettings.From(options, out string? multiError);
+        if (multiError != null) return new StartResult(null, multiError, false);
+        if (multi != null)
+        {
+            var multiRun = MultiAutoPlay.Start(host, multi, out string? broken);
+            return broken != null ? new StartResult(null, "the game data cannot be loaded: " + broken, true) : new StartResult(null, null, false, multiRun);
+        }
         var settings = AutoPlaySettings.From(options, out string? error);
         if (settings == null) return new StartResult(null, error, false);
         return TryStart(host, settings);

@@ -52,9 +52,6 @@ public sealed partial class PlayerManager : MonoBehaviour
     /// <summary>This shooter is the device's own player (false for the opponent's replica).</summary>
     public bool isLocalPlayer = true;
 
-    /// <summary>The computer opponent's turn routine, run instead of input on its turn in a computer match.</summary>
-    public Action<PlayerManager>? computerTurnUpdate;
-
     protected override void Awake()
     {
         remainZoomTime = zoomTime;
@@ -225,7 +222,7 @@ public sealed partial class PlayerManager : MonoBehaviour
 
         if (ShooterMatch.IsOnlineMode && !ShooterMatch.IsNetworkConnected && ShooterMatch.IsComputerMatch && !ShooterMatch.IsMyTurn)
         {
-            computerTurnUpdate?.Invoke(this);
+            ComputerTurnUpdate(dt);
             return;
         }
 

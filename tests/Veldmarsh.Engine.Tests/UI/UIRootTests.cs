@@ -75,6 +75,31 @@ public class UIRootTests
     }
 
     [Fact]
+    public void Screen_anchors_cover_the_visible_area_under_a_moved_and_scaled_parent_at_any_window_shape()
+    {
+        using var s = new UIScene(1280, 720);
+        s.Root.fitRule = UIFitRule.FitHeight;
+        var group = s.Add("ResultGroup", null, 40, -30);
+        group.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var dim = s.AddWidget<UIWidget>("Dim", 2000, 3000, 0, group.transform);
+        dim.leftAnchor = new UIAnchor { screen = true };
+        dim.rightAnchor = new UIAnchor { screen = true, relative = 1f };
+        dim.bottomAnchor = new UIAnchor { screen = true };
+        dim.topAnchor = new UIAnchor { screen = true, relative = 1f };
+        s.Host.Step();
+        Assert.Equal(s.Root.activeRect.xMin, dim.uiRect.xMin, 0);
+        Assert.Equal(s.Root.activeRect.xMax, dim.uiRect.xMax, 0);
+        Assert.Equal(s.Root.activeRect.yMin, dim.uiRect.yMin, 0);
+        Assert.Equal(s.Root.activeRect.yMax, dim.uiRect.yMax, 0);
+        Screen.SetSize(720, 1800);
+        s.Root.fitRule = UIFitRule.FitWidth;
+        s.Host.Step();
+        Assert.Equal(new UIRect(-360, -900, 720, 1800), dim.uiRect);
+        // An anchor with neither a target nor the screen flag leaves the edge alone.
+        Assert.False(new UIAnchor().isSet);
+    }
+
+    [Fact]
     public void Alpha_multiplies_through_parent_panels_and_widgets()
     {
         using var s = new UIScene();

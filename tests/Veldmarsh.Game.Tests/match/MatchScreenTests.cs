@@ -165,3 +165,42 @@ public class ScopeGaugeTests : MatchFixture
         Assert.False(pulse.enabled);
     }
 }
+
+public class WindowShapeTests : MatchFixture
+{
+    /// <summary>Every edge of the visible area is covered by <paramref name="rect"/>.</summary>
+    static void AssertCovers(UIRect visible, UIRect rect, string what)
+    {
+        Assert.True(rect.xMin <= visible.xMin + 0.5f && rect.xMax >= visible.xMax - 0.5f
+            && rect.yMin <= visible.yMin + 0.5f && rect.yMax >= visible.yMax - 0.5f, $"{what} {rect} leaves part of {visible} uncovered");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1700)]
+    public void Result_dimming_and_the_scope_mask_reach_every_edge_of_the_window(int width, int height)
+    {
+        WriteStage("TestStage", 3);
+        Open(AddStage(0, "TestStage"), GamePlayMode.Single_Stage, u => u.currentStageIndex = 1);
+        Screen.SetSize(width, height);
+        var root = match.GetComponent<UIRoot>()!;
+        var overlay = UITools.AddChild(root.gameObject, Resources.Load<Prefab>(PlayerManager.ScopeOverlayPath)!);
+        match.stageSuccessResultGroup!.SetActive(true);
+        host.StepFrames(2);
+        var visible = root.activeRect;
+
+        AssertCovers(visible, Hud.Child(match.stageSuccessResultGroup, "Dim")!.GetComponent<UIWidget>()!.uiRect, "the result dimming");
+
+        // The round mask keeps its size; its black surround and the four bars around it cover the rest.
+        var mask = overlay.GetComponent<UISprite>()!.uiRect;
+        Assert.Equal(1280f, mask.width, 1);
+        var bars = new[] { "LeftBar", "RightBar", "TopBar", "BottomBar" }
+            .Select(n => Hud.Child(overlay, n)!.GetComponent<UISprite>()!.uiRect).ToArray();
+        var sides = new UIRect(Math.Min(bars[0].xMin, mask.xMin), mask.yMin, Math.Max(bars[1].xMax, mask.xMax) - Math.Min(bars[0].xMin, mask.xMin), mask.height);
+        AssertCovers(new UIRect(visible.xMin, mask.yMin, visible.width, mask.height), sides, "the mask and its side bars");
+        Assert.True(bars[2].yMax >= visible.yMax - 0.5f && bars[2].yMin <= mask.yMax && bars[3].yMin <= visible.yMin + 0.5f && bars[3].yMax >= mask.yMin,
+            "the top and bottom bars reach the window's edges");
+        Assert.True(bars[0].yMin <= visible.yMin + 0.5f && bars[0].yMax >= visible.yMax - 0.5f, "the side bars run the window's full height");
+    }
+}

@@ -9,6 +9,7 @@ public static class Branding
     {
         yield return new("Logo", 1024, 512, "game logo \"VELDMARSH\" for the boot screen (transparent)", Logo);
         yield return new("LoadingBackground", 720, 1280, "boot and loading screen background (portrait)", Loading, Opaque: true);
+        yield return new("PageBackground", 720, 1280, "lobby page and boot logo backdrop: the loading screen's rings without the logo (portrait)", c => Backdrop(c, false), Opaque: true);
     }
 
     private static void Emblem(SKCanvas c, float cx, float cy, float r)
@@ -54,7 +55,9 @@ public static class Branding
         Draw.Text(c, "TARGET  SHOOTING", 512, 500, 30, Palette.TealLight, Palette.Ink, 4, Draw.Bold);
     }
 
-    private static void Loading(SKCanvas c)
+    private static void Loading(SKCanvas c) => Backdrop(c, true);
+
+    private static void Backdrop(SKCanvas c, bool withLogo)
     {
         using (var bg = new SKPaint { Shader = Draw.VerticalAt(new SKRect(0, 0, 0, 1280), new[] { new SKColor(0x0A, 0x14, 0x2C), Palette.Navy, new SKColor(0x0E, 0x4A, 0x56) }, new[] { 0f, 0.55f, 1f }) })
             c.DrawRect(0, 0, 720, 1280, bg);
@@ -67,8 +70,11 @@ public static class Branding
         using (var beam = new SKPaint { IsAntialias = true, Shader = Draw.Radial(new SKPoint(360, 560), 520, Palette.Alpha(Palette.TealLight, 0.22), Palette.Alpha(Palette.Teal, 0)) })
             c.DrawCircle(360, 560, 520, beam);
         Draw.Speckle(c, new SKRect(0, 0, 720, 1280), "loading/dust", 260, Palette.White, 0.05, 0.35, 0.7f, 2.0f);
-        Emblem(c, 360, 470, 120);
-        Wordmark(c, 360, 770, 96);
+        if (withLogo)
+        {
+            Emblem(c, 360, 470, 120);
+            Wordmark(c, 360, 770, 96);
+        }
         // floor glow for the loading bar area
         using (var floor = new SKPaint { Shader = Draw.Vertical(new SKRect(0, 1080, 0, 1280), Palette.Alpha(Palette.Ink, 0), Palette.Alpha(Palette.Ink, 0.6)) })
             c.DrawRect(0, 1080, 720, 200, floor);

@@ -43,23 +43,36 @@ public static class Hud
             c.DrawCircle(cx, cy, r + 1, vig);
         using (var ring = Draw.Stroke(new SKColor(0x20, 0x24, 0x2A), 10)) c.DrawCircle(cx, cy, r + 4, ring);
         using (var ringHi = Draw.Stroke(Palette.Alpha(Palette.White, 0.12), 2)) c.DrawCircle(cx, cy, r - 2, ringHi);
-        // reticle: thick outer posts, thin centre cross, mil dots
-        using var post = Draw.Fill(new SKColor(0x05, 0x05, 0x08));
+        // reticle: thick outer posts, thin centre cross, mil dots. Each mark sits on a pale halo so it stays
+        // readable against a dark range (night maps) as well as a bright sky.
         float gap = 150;
-        c.DrawRect(new SKRect(cx - r, cy - 6, cx - gap, cy + 6), post);
-        c.DrawRect(new SKRect(cx + gap, cy - 6, cx + r, cy + 6), post);
-        c.DrawRect(new SKRect(cx - 6, cy + gap, cx + 6, cy + r), post);
-        c.DrawRect(new SKRect(cx - 6, cy - r, cx + 6, cy - gap), post);
+        var posts = new[]
+        {
+            new SKRect(cx - r, cy - 6, cx - gap, cy + 6), new SKRect(cx + gap, cy - 6, cx + r, cy + 6),
+            new SKRect(cx - 6, cy + gap, cx + 6, cy + r), new SKRect(cx - 6, cy - r, cx + 6, cy - gap),
+        };
+        var dots = new List<SKPoint>();
+        for (int k = 1; k <= 4; k++)
+        {
+            float d = k * 30;
+            dots.Add(new(cx - d, cy)); dots.Add(new(cx + d, cy)); dots.Add(new(cx, cy - d)); dots.Add(new(cx, cy + d));
+        }
+        using (var halo = new SKPaint { IsAntialias = true, Color = Palette.Alpha(new SKColor(0xE8, 0xF2, 0xF4), 0.6), StrokeWidth = 6, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round })
+        {
+            foreach (var p in posts) c.DrawRect(p, halo);
+            c.DrawLine(cx - gap, cy, cx + gap, cy, halo);
+            c.DrawLine(cx, cy - gap, cx, cy + gap, halo);
+            halo.Style = SKPaintStyle.Fill;
+            foreach (var d in dots) c.DrawCircle(d, 6f, halo);
+            c.DrawCircle(cx, cy, 5.5f, halo);
+        }
+        using var post = Draw.Fill(new SKColor(0x05, 0x05, 0x08));
+        foreach (var p in posts) c.DrawRect(p, post);
         using var thin = new SKPaint { IsAntialias = true, Color = new SKColor(0x05, 0x05, 0x08), StrokeWidth = 2, Style = SKPaintStyle.Stroke };
         c.DrawLine(cx - gap, cy, cx + gap, cy, thin);
         c.DrawLine(cx, cy - gap, cx, cy + gap, thin);
         using var dot = Draw.Fill(new SKColor(0x05, 0x05, 0x08));
-        for (int k = 1; k <= 4; k++)
-        {
-            float d = k * 30;
-            c.DrawCircle(cx - d, cy, 3.5f, dot); c.DrawCircle(cx + d, cy, 3.5f, dot);
-            c.DrawCircle(cx, cy - d, 3.5f, dot); c.DrawCircle(cx, cy + d, 3.5f, dot);
-        }
+        foreach (var d in dots) c.DrawCircle(d, 3.5f, dot);
         using var red = Draw.Fill(new SKColor(0xFF, 0x30, 0x30));
         c.DrawCircle(cx, cy, 3, red);
         // faint lens tint and reflection

@@ -10,6 +10,7 @@ public static class Targets
         yield return new("Targets/target_classic", 512, 512, "classic 10-ring face: black and white rings, scoring numbers, X centre", c => RingFace(c, 512, 0));
         yield return new("Targets/target_archery", 512, 512, "archery-style face: gold, red, blue, black, white rings", c => RingFace(c, 512, 1));
         yield return new("Targets/target_neon", 512, 512, "neon face for the night map: magenta and cyan rings on black", c => RingFace(c, 512, 2));
+        yield return new("Targets/target_point12", 256, 256, "the two-player boards' small top face: a red 12 centre inside a gold 11 ring", Point12);
         yield return new("Targets/target_human", 512, 768, "paper silhouette target with a marked head zone and body rings", Human);
         yield return new("Targets/target_plate", 512, 512, "round steel plate, painted, with a centre marking", Plate);
         yield return new("Targets/board_wood", 256, 256, "wooden board backing / stand texture (tiles)", Wood);
@@ -85,6 +86,22 @@ public static class Targets
         }
         using var rim = Draw.Stroke(Palette.Ink, 4);
         c.DrawCircle(cx, cy, R, rim);
+    }
+
+    /// <summary>The 12-point face above the rings of a two-player board: the 12 disc is 5/9 of the 11 ring's radius.</summary>
+    private static void Point12(SKCanvas c)
+    {
+        const float cx = 128, cy = 128, R = 124;
+        using (var sh = Draw.Fill(Palette.Alpha(Palette.Ink, 0.45))) { sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3); c.DrawCircle(cx, cy + 2, R, sh); }
+        using (var outer = Draw.Fill(new SKColor(0xFF, 0xC8, 0x3A))) c.DrawCircle(cx, cy, R, outer);
+        using (var inner = Draw.Fill(new SKColor(0xE0, 0x2E, 0x36))) c.DrawCircle(cx, cy, R * 5f / 9f, inner);
+        using (var line = Draw.Stroke(new SKColor(0x14, 0x14, 0x16), 3)) { c.DrawCircle(cx, cy, R * 5f / 9f, line); c.DrawCircle(cx, cy, R - 1.5f, line); }
+        using var font = new SKFont(Draw.Bold, 44);
+        using (var white = Draw.Fill(Palette.White)) c.DrawText("12", cx, cy + 15, SKTextAlign.Center, font, white);
+        using var small = new SKFont(Draw.Bold, 26);
+        using var ink = Draw.Fill(new SKColor(0x14, 0x14, 0x16));
+        c.DrawText("11", cx, cy - R * 0.72f + 9, SKTextAlign.Center, small, ink);
+        c.DrawText("11", cx, cy + R * 0.72f + 9, SKTextAlign.Center, small, ink);
     }
 
     private static void Human(SKCanvas c)

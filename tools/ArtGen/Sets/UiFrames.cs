@@ -29,6 +29,7 @@ public static class UiFrames
         yield return new("UI/bar_fill_green", 96, 32, "scope time gauge fill, plenty left", c => BarFill(c, new SKColor(0x9C, 0xF0, 0x6A), new SKColor(0x3F, 0xB5, 0x3A)), new Slice(16, 16, 16, 16));
         yield return new("UI/bar_fill_red", 96, 32, "scope time gauge fill, running low", c => BarFill(c, new SKColor(0xFF, 0x8A, 0x7A), Palette.Red), new Slice(16, 16, 16, 16));
         yield return new("UI/badge_red", 40, 40, "red notification dot", c => Badge(c, Palette.Red));
+        yield return new("UI/fill", 8, 8, "plain white square, tinted for dimming and masks that cover the whole window", c => c.Clear(SKColors.White), Opaque: true);
     }
 
     public static void Panel(SKCanvas c, int w, int h, SKColor top, SKColor bottom, SKColor outline, float radius)

@@ -28,6 +28,7 @@ public static class UiIcons
         yield return new("UI/cash", 64, 64, "the dia gem under the name the match screens give it ('cash' bonus box)", Dia);
         yield return new("UI/exp_icon", 64, 64, "experience badge (EXP)", ExpIcon);
         yield return new("UI/level_badge", 80, 80, "level badge behind the level number", LevelBadge);
+        yield return new("UI/flag_blank", 108, 72, "plain pennant a player's two-letter country code is written on", FlagBlank);
         yield return new("UI/spinner", 64, 64, "waiting spinner (rotate it)", Spinner);
         yield return new("UI/BulletSprite", 24, 72, "one round in the magazine display", BulletRound);
         yield return new("UI/trophy", 72, 72, "set won (two-player panels and result)", c => Trophy(c, true));
@@ -357,5 +358,17 @@ public static class UiIcons
             Shader = Draw.Vertical(new SKRect(0, 10, 0, 86), Palette.GoldLight, Palette.Gold),
         };
         c.DrawCircle(48, 48, 38, p);
+    }
+
+    /// <summary>A light rounded flag with a dark rim and a fold shadow; the code is drawn on it by the game.</summary>
+    private static void FlagBlank(SKCanvas c)
+    {
+        var rect = new SKRect(3, 3, 105, 69);
+        using (var sh = Draw.Fill(Palette.Alpha(Palette.Ink, 0.4))) { sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2); c.DrawRoundRect(new SKRect(4, 6, 106, 71), 8, 8, sh); }
+        using (var body = new SKPaint { IsAntialias = true, Shader = Draw.Vertical(rect, new SKColor(0xF6, 0xF2, 0xE6), new SKColor(0xD8, 0xD2, 0xC2)) })
+            c.DrawRoundRect(rect, 8, 8, body);
+        using (var band = Draw.Fill(Palette.Alpha(new SKColor(0x2C, 0x9A, 0xE8), 0.85))) c.DrawRect(new SKRect(3, 55, 105, 62), band);
+        using var rim = Draw.Stroke(Palette.Ink, 3);
+        c.DrawRoundRect(rect, 8, 8, rim);
     }
 }
