@@ -30,7 +30,20 @@ internal sealed class OnlineMatch : IAsyncDisposable
         await Task.WhenAny(first, second);
     }
 
-    public string Logs => "--- first game\n" + First.Tail() + "\n--- second game\n" + Second.Tail();
+    /// <summary>The game's result line (the <paramref name="count"/>-th); a failure shows both games' logs.</summary>
+    public async Task<string> ResultAsync(GameProcess game, int count = 1)
+    {
+        try
+        {
+            return await game.WaitForLineAsync("result ", MatchLimit, count);
+        }
+        catch (Exception e) when (e is TimeoutException or InvalidOperationException)
+        {
+            throw new TimeoutException($"no result {count} from the {(ReferenceEquals(game, First) ? "first" : "second")} game\n{Logs}", e);
+        }
+    }
+
+    public string Logs => "--- first game\n" + First.Tail(80) + "\n--- second game\n" + Second.Tail(80);
 
     public async ValueTask DisposeAsync()
     {

@@ -11,8 +11,8 @@ public sealed class OnlineMatchToResultTests
     public async Task Two_games_find_each_other_and_print_agreeing_results()
     {
         await using var match = await OnlineMatch.StartAsync(10, 6);
-        var first = ResultLine.Parse(await match.First.WaitForLineAsync("result ", OnlineMatch.MatchLimit));
-        var second = ResultLine.Parse(await match.Second.WaitForLineAsync("result ", OnlineMatch.MatchLimit));
+        var first = ResultLine.Parse(await match.ResultAsync(match.First));
+        var second = ResultLine.Parse(await match.ResultAsync(match.Second));
         first.AssertAgreesWith(second);
         Assert.Equal("Multi_2", first.Mode);
         Assert.Equal("me", first.Winner); // the better shot wins
@@ -26,8 +26,8 @@ public sealed class OnlineRematchTests
     public async Task A_rematch_is_agreed_and_played_and_both_matches_agree()
     {
         await using var match = await OnlineMatch.StartAsync(6, 10, "--plays", "2");
-        await match.First.WaitForLineAsync("result ", OnlineMatch.MatchLimit, count: 2);
-        await match.Second.WaitForLineAsync("result ", OnlineMatch.MatchLimit, count: 2);
+        await match.ResultAsync(match.First, 2);
+        await match.ResultAsync(match.Second, 2);
         var first = match.First.Results;
         var second = match.Second.Results;
         for (var i = 0; i < 2; i++)
