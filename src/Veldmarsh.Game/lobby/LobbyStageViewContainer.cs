@@ -176,7 +176,7 @@ public sealed class LobbyStageViewContainer : MonoBehaviour
             Hud.Show(Hud.Child(medalSprite, "WinRay"), medal == MedalType.GoldMedal);
         }
 
-        Hud.SetText(Find(popup, "StageTitle"), Hud.Format(StringDatabase.GetString("UI_StageNumber"), (stage.index + 1).ToString(CultureInfo.InvariantCulture)));
+        Hud.SetText(Find(popup, "StageTitle"), "STAGE " + (stage.index + 1).ToString(CultureInfo.InvariantCulture));
         Hud.SetText(Find(popup, "GoldScoreLabel"), Grouped(stage.score2));
         Hud.SetText(Find(popup, "SilverScoreLabel"), Grouped(stage.score1));
         Hud.SetText(Find(popup, "BronzeScoreLabel"), Grouped(stage.score0));

@@ -24,7 +24,7 @@ public sealed class SingleModeButtonController : MonoBehaviour
     public void SetButton(SingleModeData data)
     {
         singleModeData = data;
-        Hud.SetText(limitStageLabel, Hud.Format(StringDatabase.GetString("UI_StageNumber"), data.limitStage.ToString(CultureInfo.InvariantCulture)));
+        Hud.SetText(limitStageLabel, "STAGE " + data.limitStage.ToString(CultureInfo.InvariantCulture));
         bool reached = data.limitStage <= (Common.mainUserInfo?.currentStageIndex ?? 0);
         Hud.Show(lockButton, !reached);
         SetReacts(reached);
