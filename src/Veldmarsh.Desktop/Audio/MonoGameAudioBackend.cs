@@ -99,10 +99,6 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     public void Update(float unscaledDeltaTime)
     {
         float dt = Math.Max(0f, unscaledDeltaTime);
-        // MonoGame frees the device voices of finished and disposed instances in its dispatcher's update, which
-        // only a MonoGame game loop calls by itself; offscreen and headless runs have none, and without it the
-        // voices run out after a few hundred sounds (InstancePlayLimitException) and the game goes silent.
-        if (!Silent) Guard(FrameworkDispatcher.Update);
         // Only the voice at hand can end here, so the walk steps back over its slot when it does.
         for (int i = 0; i < _order.Count; i++)
         {
