@@ -99,7 +99,7 @@ internal sealed class BareStageFrame : IDisposable, IUiDrawTap
                 SkyGradient.Rows(camera, viewport.Width / (float)viewport.Height, rows);
                 pass.sky = rows.Select(c => SpaceConversion.ToXna(c with { a = 1f })).ToArray();
             }
-            var looks = new Dictionary<(Veldmarsh.Engine.Color, Veldmarsh.Engine.Color, string, XTexture?, bool, bool, bool, Veldmarsh.Engine.Vector2, Veldmarsh.Engine.Vector2, int, bool), Look>();
+            var looks = new Dictionary<(Veldmarsh.Engine.Color, Veldmarsh.Engine.Color, string, XTexture?, bool, bool, bool, Veldmarsh.Engine.Vector2, Veldmarsh.Engine.Vector2, int, bool, float), Look>();
             foreach (var c in world.LiveComponents)
             {
                 if (c is not MeshRenderer mr || !mr.isActiveAndEnabled || !camera.Renders(mr.gameObject.layer)) continue;
@@ -111,13 +111,15 @@ internal sealed class BareStageFrame : IDisposable, IUiDrawTap
                     bool overlay = i > 0;
                     var texture = m.mainTexture != null ? textures.Get(m.mainTexture) : textures.GetResource(m.texturePath);
                     if (overlay && texture == null && m.color.a >= 1f && m.color == materials[0].color) continue;
-                    var key = (m.color, m.emission, m.texturePath, texture, m.lit, m.transparent, m.doubleSided, m.textureScale, m.textureOffset, m.renderQueue, overlay);
+                    var key = (m.color, m.emission, m.texturePath, texture, m.lit, m.transparent, m.doubleSided, m.textureScale, m.textureOffset, m.renderQueue, overlay, m.shininess);
                     if (!looks.TryGetValue(key, out var look))
                     {
                         look = bare.MakeLook(m, texture, overlay, lighting);
                         looks[key] = look;
                     }
-                    var gpu = bare._meshes.Get(mr.mesh, m.textureScale, m.textureOffset);
+                    var loaded = mr.drawsPrimitive ? null : mr.sharedMesh;
+                    if (!mr.drawsPrimitive && loaded == null) continue;
+                    var gpu = loaded != null ? bare._meshes.Get(loaded, m.textureScale, m.textureOffset) : bare._meshes.Get(mr.mesh, m.textureScale, m.textureOffset);
                     look.draws.Add(new MeshDraw { mesh = gpu, world = SpaceConversion.World(mr.transform) });
                     bare.Shapes++;
                     bare.Triangles += gpu.TriangleCount;
@@ -148,7 +150,7 @@ internal sealed class BareStageFrame : IDisposable, IUiDrawTap
             TextureEnabled = texture != null,
             Texture = texture,
         };
-        lighting.Apply(effect, m.lit);
+        lighting.Apply(effect, m.lit, m.shininess);
         _effects.Add(effect);
         return new Look
         {

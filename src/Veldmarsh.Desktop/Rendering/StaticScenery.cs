@@ -168,13 +168,14 @@ internal sealed class StaticScenery : IDisposable
             own, own ? l.color : default, own ? l.emission : default);
     }
 
-    /// <summary>An opaque shape with one material and an invertible, finite scale; its look as it is now.</summary>
+    /// <summary>An opaque matte built-in shape with one material and an invertible, finite scale; its look as it is now.</summary>
     static bool Eligible(MeshRenderer r, out Look look)
     {
         look = default;
         var materials = r.sharedMaterials;
         if (materials.Length != 1 || materials[0] is not Material m) return false;
-        if (m.transparent || m.renderQueue >= 2500) return false;
+        // Built-in shapes only; a shiny surface's highlight is worked out per pixel by its own effect.
+        if (!r.drawsPrimitive || m.shininess != 0f || m.transparent || m.renderQueue >= 2500) return false;
         var t = r.transform;
         var s = t.lossyScale;
         if (!Usable(s.x) || !Usable(s.y) || !Usable(s.z)) return false;

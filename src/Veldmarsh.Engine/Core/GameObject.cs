@@ -134,6 +134,7 @@ public sealed class GameObject
     public static void Destroy(GameObject? go, float delay = 0f) { if (go != null) go.World.Destroy(go, delay); }
     public static void Destroy(Component? c) { if (c != null && c is not Transform) c.gameObject.World.Destroy(c); }
     public static void DestroyImmediate(GameObject? go) { if (go != null) go.World.DestroyImmediate(go); }
+    public static void DestroyImmediate(Component? c) { if (c != null && !c.IsDestroyed) c.gameObject.World.DestroyImmediate(c); }
     public static void DontDestroyOnLoad(GameObject go) => go.World.DontDestroyOnLoad(go);
 
     public static GameObject Instantiate(GameObject original, Transform? parent = null) =>

@@ -185,6 +185,13 @@ public sealed partial class World
         else { ActiveScene.roots.Remove(go); PersistentScene.roots.Remove(go); }
     }
 
+    /// <summary>Removes a component at once (a transform stays; use the object's destroy for that).</summary>
+    public void DestroyImmediate(Component c)
+    {
+        if (c is Transform) return;
+        DestroyComponentNow(c);
+    }
+
     void DestroyComponentNow(Component c)
     {
         if (c.destroyed) return;

@@ -59,9 +59,23 @@ public static class GalleryEntries
         new("result-time-race-record", "Result", "a time race with a new best score", ResultGallery.TimeRaceRecord),
         new("result-mini-game", "Result", "the mini game's score", ResultGallery.MiniGame),
 
+        new("multi-searching", "Multiplayer", "the matching screen looking for a rival", MultiplayerGallery.Searching),
+        new("multi-rival-found", "Multiplayer", "the computer stands in: its name and flag, the prize counted in", MultiplayerGallery.RivalFound),
+        new("multi-turn-banner", "Multiplayer", "the banner opening the player's turn", MultiplayerGallery.TurnBanner),
+        new("multi-computer-aiming", "Multiplayer", "the computer's turn on the rival's figure", MultiplayerGallery.ComputerAiming),
+        new("multi-emoticons", "Multiplayer", "the emoticon panel, the rival's last emoticon", MultiplayerGallery.Emoticons),
+        new("multi-set-winner", "Multiplayer", "the end of a set won 22 to 19", MultiplayerGallery.SetWinner),
+        new("multi-shoot-off", "Multiplayer", "three even sets: the shoot-off notice", MultiplayerGallery.ShootOff),
+        new("multi-time-out", "Multiplayer", "a turn that ran out of time", MultiplayerGallery.TurnTimeOut),
+        new("multi-result-win", "Multiplayer", "a match won two sets to one, the prize moving to the winner", MultiplayerGallery.ResultWin),
+        new("multi-result-offline", "Multiplayer", "the two-player battle on one device, decided in the shoot-off", MultiplayerGallery.ResultOfflineBattle),
+        new("multi-rematch-offer", "Multiplayer", "the rival asks for a rematch, the offer counting down", MultiplayerGallery.RematchOffer),
+
         new("dialog-message", "Dialog", "one button: a notice", DialogGallery.Message),
         new("dialog-question", "Dialog", "confirm and cancel: a question", DialogGallery.Question),
         new("dialog-quit-more-games", "Dialog", "the quit question with the more-games button", DialogGallery.QuitWithMoreGames),
+        new("dialog-sign-in", "Dialog", "the services server asks for a name and password", DialogGallery.SignIn),
+        new("dialog-sign-in-wrong-password", "Dialog", "sign-in asked again after a wrong password", DialogGallery.SignInWrongPassword),
     };
 
     /// <summary>The entry of that name; none when there is no such entry.</summary>

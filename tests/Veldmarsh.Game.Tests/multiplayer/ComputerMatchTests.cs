@@ -43,8 +43,11 @@ public sealed class ComputerMatchTests : IDisposable
         Assert.Equal(run.User.gold, probe.storedWhenShown!.gold);
         Assert.Equal(10000, probe.storedWhenShown.battleStackPoint);
         Assert.Equal(new[] { 0, 0, -1 }, run.Net.turnWinInfo);
-        // Eight shots: the player's four and the computer's four, each turn opened by a banner.
+        // Eight shots: the player's four and the computer's four, each turn opened once.
         Assert.Equal(8, states.Count(s => s == InGameFlowState.FlyBullet));
+        var openings = Debug.Recent.Lines.Where(l => l.Contains("[InGameManager] Network_Wait at turn ")).ToList();
+        Assert.Equal(9, openings.Count); // the ninth decides the match
+        Assert.Single(openings, l => l.Contains("at turn 0,"));
         var top = run.Match!.MultiTop!;
         Assert.Equal("WW", top.playerInfos[0]!.TrophyText());
         Assert.Equal("LL", top.playerInfos[1]!.TrophyText());
@@ -120,6 +123,27 @@ public sealed class ComputerMatchTests : IDisposable
         Assert.Equal(2, run.lines.Count);
         Assert.All(run.lines, l => Assert.Equal("result mode=Multi_2 sets=2-0 shootoff=none winner=me gold=9800 score=10000", l));
         Assert.Equal(20000, run.User.battleStackPoint);
+    }
+
+    [Fact]
+    public void Sent_to_the_background_a_match_against_the_computer_ends_as_a_lost_connection_once()
+    {
+        run.Begin(new MultiAutoPlaySettings { stake = 1, targetPoints = 10 });
+        run.multi.shootThisTurn = _ => false;
+        Assert.True(run.host.RunUntil(() => run.Match != null && run.Match.isGameStart, 60f));
+        int gold = run.User.gold;
+        run.multi.output = _ => { };
+        run.host.SetPaused(true);
+        run.host.SetPaused(false);
+        run.host.SetPaused(true);
+        var dialog = PopupDialogController.TopMost()!;
+        Assert.Equal("The connection was closed.", dialog.contextText);
+        Assert.Single(PopupDialogController.Open());
+        Assert.True(run.Match!.isMultiPauseLeaveRoom);
+        dialog.OnConfirm();
+        Assert.True(run.host.RunUntil(() => MainLobbyController.instance != null, 10f));
+        Assert.False(MultiAIManager.Instance.isMultiAIStart);
+        Assert.Equal(gold, run.User.gold); // the fee went at the start; nothing more is taken or paid
     }
 
     sealed class FrameProbe : IEngineSystem

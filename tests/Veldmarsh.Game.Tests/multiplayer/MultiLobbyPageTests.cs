@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using System.Text;
 using Veldmarsh.Engine;
 
@@ -196,6 +197,28 @@ public sealed class MultiLobbyPageTests : LobbyFixture
     }
 
     [Fact]
+    public void A_rival_number_that_comes_before_this_device_sent_its_own_is_weighed_against_the_number_it_then_sends()
+    {
+        // The rival's device was quicker: its number arrives within the second this one waits before sending.
+        var page = OpenPage(level: 10, gold: 6000);
+        services.self = new RoomParticipant("p-12", "Tester", "", "p-tester");
+        services.participants = new List<RoomParticipant> { services.self, new("p-1", "Rival", "", "x") };
+        page.OnStartMultiPlay(1);
+        ((IRoomListener)NetworkManager.Instance).OnRoomConnected(true);
+        host.RunFor(0.2f);
+        Receive("{\"header\":\"FirstStartCheckNo\",\"checkNo\":5,\"countryCode\":\"FR\",\"iconImageURL\":\"\"}");
+        Assert.Contains("\"header\":\"SendPlayerInfo\"", Assert.Single(services.sent));
+        host.RunFor(1f);
+
+        var mine = services.sent.Select(m => JsonNode.Parse(m)!).Single(m => (string?)m["header"] == "FirstStartCheckNo");
+        int sentNumber = (int)mine["checkNo"]!;
+        Assert.Equal(page.myFirstTurnCheckNum, sentNumber);
+        // The rival compares the same two numbers the other way round, so exactly one side shoots first.
+        Assert.True(sentNumber > 5);
+        Assert.True(NetworkManager.Instance.isFirstPlayer && NetworkManager.Instance.isMyTurn);
+    }
+
+    [Fact]
     public void A_rival_who_leaves_during_the_hand_shake_is_reported_and_the_ok_leaves_the_room()
     {
         var page = OpenPage(level: 10, gold: 6000);
@@ -226,6 +249,23 @@ public sealed class MultiLobbyPageTests : LobbyFixture
         Assert.False(Obj("MultiPage/MatchingGroup/LeaveButton").activeSelf);
         host.RunFor(4.5f);
         Assert.Equal(("DesertMap", 1.5f, 2.0f), (Common.nowStageData?.mapSceneName, Common.nowStageData!.windMin, Common.nowStageData.windMax));
+    }
+
+    [Fact]
+    public void The_level_up_offer_of_a_stake_leads_to_the_multiplayer_page_with_that_stake_open()
+    {
+        var menus = MoveOpenMenuManager.Instance;
+        menus.Initialize();
+        user.level = 5;
+        Common.mainUserInfo = user;
+        Assert.True(menus.CheckOpenMenu());
+        Assert.Equal(MainLobbyMenu.Multi, menus.mainLobbyMenu);
+        menus.moveMainLobbyMenu = menus.mainLobbyMenu; // the offer's OK, as it leaves the match
+        OpenLobby(u => { u.level = 5; u.gold = 6000; });
+        Assert.True(Hud.IsShown(lobby.multiViewTab));
+        Assert.False(Obj("MultiPage/Stakes/1/LockLabel").activeSelf);
+        lobby.multiViewContainer!.OnStartMultiPlay(1);
+        Assert.True(lobby.multiViewContainer.IsMatching);
     }
 
     void Receive(string json) => NetworkManager.Instance.OnRealTimeMessageReceived("p-1", Encoding.UTF8.GetBytes(json));

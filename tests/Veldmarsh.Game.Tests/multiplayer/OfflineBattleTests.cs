@@ -30,6 +30,7 @@ public sealed class OfflineBattleTests : IDisposable
         Assert.Equal("result mode=OfflineBattle sets=2-0 shootoff=none winner=player1 gold=0 score=0", run.lines.Single());
         Assert.Equal(new[] { "MainPlayer", "OfflineBattlePlayer2" }, shooters.OrderBy(n => n));
         Assert.Equal(8, fired);
+        Assert.Single(Debug.Recent.Lines, l => l.Contains("[InGameManager] Network_Wait at turn 0,"));
         Assert.Equal(scoreBefore, run.User.battleStackPoint);
         var net = run.Net;
         Assert.Equal(("PLAYER1", "PLAYER2"), (net.playerID, net.rivalPlayerID));
@@ -47,6 +48,18 @@ public sealed class OfflineBattleTests : IDisposable
         Assert.True(run.host.RunUntil(() => MainLobbyController.instance != null && Hud.IsShown(MainLobbyController.instance.multiViewTab), 10f));
         Assert.Equal(new[] { -1, -1, -1 }, net.turnWinInfo);
         Assert.Equal(goldBefore, run.User.gold);
+    }
+
+    [Fact]
+    public void Sent_to_the_background_a_battle_on_one_device_just_goes_on()
+    {
+        run.Begin(new MultiAutoPlaySettings { stake = 0, targetPoints = 12, rivalPoints = 8 });
+        Assert.True(run.host.RunUntil(() => run.Match != null && run.Match.isGameStart, 60f));
+        run.host.SetPaused(true);
+        run.host.SetPaused(false);
+        Assert.Null(PopupDialogController.TopMost());
+        run.PlayToEnd();
+        Assert.Single(run.lines);
     }
 
     sealed class Probe : IEngineSystem
