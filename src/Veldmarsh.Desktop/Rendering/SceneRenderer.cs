@@ -270,12 +270,12 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Merged scenery: its triangles are already in world space and all share one opaque material.</summary>
+    /// <summary>Merged scenery: its triangles are already in world space and all share one opaque material look.</summary>
     void DrawBatch(StaticBatch batch, in CameraView view)
     {
         var m = batch.Material;
         var texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _textures.GetResource(m.texturePath);
-        Surface(m, texture, Microsoft.Xna.Framework.Matrix.Identity, view, overlay: false, blended: false, batch.VertexColours);
+        Surface(m, texture, Microsoft.Xna.Framework.Matrix.Identity, view, overlay: false, blended: false);
         var (calls, triangles) = batch.DrawVisible(_device);
         DrawCalls += calls;
         Triangles += triangles;
@@ -305,26 +305,15 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sets the basic effect and the device's states for one material.</summary>
-    void Surface(Material m, XTexture? texture, Microsoft.Xna.Framework.Matrix world, in CameraView view, bool overlay, bool blended,
-        bool vertexColours = false)
+    void Surface(Material m, XTexture? texture, Microsoft.Xna.Framework.Matrix world, in CameraView view, bool overlay, bool blended)
     {
         _effect.World = world;
         _effect.View = view.View;
         _effect.Projection = view.Projection;
-        if (vertexColours)
-        {
-            // The colours are in the vertices (see StaticBatch.VertexColours).
-            _effect.DiffuseColor = Microsoft.Xna.Framework.Vector3.One;
-            _effect.Alpha = 1f;
-            _effect.EmissiveColor = Microsoft.Xna.Framework.Vector3.Zero;
-        }
-        else
-        {
-            _effect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(m.color.r, m.color.g, m.color.b);
-            _effect.Alpha = Math.Clamp(m.color.a, 0f, 1f);
-            _effect.EmissiveColor = new Microsoft.Xna.Framework.Vector3(m.emission.r, m.emission.g, m.emission.b);
-        }
-        _effect.VertexColorEnabled = vertexColours;
+        _effect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(m.color.r, m.color.g, m.color.b);
+        _effect.Alpha = Math.Clamp(m.color.a, 0f, 1f);
+        _effect.EmissiveColor = new Microsoft.Xna.Framework.Vector3(m.emission.r, m.emission.g, m.emission.b);
+        _effect.VertexColorEnabled = false;
         _effect.TextureEnabled = texture != null;
         _effect.Texture = texture;
         _lighting.Apply(_effect, m.lit, m.shininess);

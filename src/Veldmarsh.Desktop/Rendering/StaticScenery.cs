@@ -9,8 +9,8 @@ namespace Veldmarsh.Desktop.Rendering;
 /// Scenery that stands still, merged into one mesh per look. A map's ground, backdrops, trees and bushes
 /// (and the legs and frames of boards that do not move) are single-material opaque shapes that never
 /// change. Once a shape has stayed exactly as it is (place, material, layer) for <see cref="StableFrames"/>
-/// frames it joins the batch of shapes that look the same (layer, queue, order, picture, lighting, sides;
-/// colours travel with the vertices): its triangles are moved into world space, and the batch draws every
+/// frames it joins the batch of shapes that look the same (layer, queue, order, every value of its material):
+/// its triangles are moved into world space, and the batch draws every
 /// member in view with as few calls as their order allows (members lie in the buffer in spatial order, so
 /// the ones a camera sees are mostly neighbours). A member that changes in any way, or is no longer drawn,
 /// leaves its batch at once (its triangles are skipped from then on) and is drawn on its own, so what is
@@ -52,18 +52,14 @@ internal sealed class StaticScenery : IDisposable
 
     /// <summary>Everything about a shape that its picture depends on, as it was last seen.</summary>
     readonly record struct Look(
-        int poseVersion, Material[] materials, Material material, PrimitiveMesh mesh, int layer, int sortingOrder,
+        int poseVersion, Material[] materials, Material material, PrimitiveMesh mesh, Mesh? loaded, int layer, int sortingOrder,
         Color color, Color emission, string texturePath, Engine.Texture2D? mainTexture, bool lit, bool transparent,
-        bool doubleSided, Engine.Vector2 textureScale, Engine.Vector2 textureOffset, int renderQueue);
+        bool doubleSided, Engine.Vector2 textureScale, Engine.Vector2 textureOffset, int renderQueue, float shininess);
 
-    /// <summary>
-    /// What shapes must share to be drawn by one call. Colours usually travel with the vertices
-    /// (<see cref="StaticBatch.VertexColours"/>), so shapes of any tint share a batch; a lit material that
-    /// glows keeps its colours in the key instead (the basic effect would tint its glow by the vertex colour).
-    /// </summary>
+    /// <summary>What shapes must share to be drawn by one call: everything of their material and how it is drawn.</summary>
     internal readonly record struct BatchKey(
-        int layer, int queue, int sortingOrder, string texturePath, Engine.Texture2D? mainTexture,
-        bool lit, bool doubleSided, bool repeats, bool ownColours, Color color, Color emission);
+        int layer, int queue, int sortingOrder, Color color, Color emission, string texturePath, Engine.Texture2D? mainTexture,
+        bool lit, bool doubleSided, bool repeats, float shininess);
 
     /// <summary>The built batch that draws the renderer this frame (it is then not drawn on its own), or null.</summary>
     public StaticBatch? BatchOf(MeshRenderer r) => _tracks.TryGetValue(r, out var t) && t.batch is { Built: true } b ? b : null;
@@ -160,30 +156,26 @@ internal sealed class StaticScenery : IDisposable
         track.batch = null;
     }
 
-    static BatchKey KeyOf(in Look l)
-    {
-        bool own = l.lit && (l.emission.r != 0f || l.emission.g != 0f || l.emission.b != 0f);
-        return new(l.layer, l.renderQueue, l.sortingOrder, l.texturePath, l.mainTexture, l.lit, l.doubleSided,
-            l.textureScale != Engine.Vector2.one || l.textureOffset != Engine.Vector2.zero,
-            own, own ? l.color : default, own ? l.emission : default);
-    }
+    static BatchKey KeyOf(in Look l) => new(l.layer, l.renderQueue, l.sortingOrder, l.color, l.emission, l.texturePath, l.mainTexture,
+        l.lit, l.doubleSided, l.textureScale != Engine.Vector2.one || l.textureOffset != Engine.Vector2.zero, l.shininess);
 
-    /// <summary>An opaque matte built-in shape with one material and an invertible, finite scale; its look as it is now.</summary>
+    /// <summary>An opaque shape (built-in or a mesh that loaded) with one material and an invertible, finite scale; its look as it is now.</summary>
     static bool Eligible(MeshRenderer r, out Look look)
     {
         look = default;
         var materials = r.sharedMaterials;
         if (materials.Length != 1 || materials[0] is not Material m) return false;
-        // Built-in shapes only; a shiny surface's highlight is worked out per pixel by its own effect.
-        if (!r.drawsPrimitive || m.shininess != 0f || m.transparent || m.renderQueue >= 2500) return false;
+        if (m.transparent || m.renderQueue >= 2500) return false;
+        var loaded = r.drawsPrimitive ? null : r.sharedMesh;
+        if (!r.drawsPrimitive && loaded == null) return false; // its mesh file is missing: nothing is drawn
         var t = r.transform;
         var s = t.lossyScale;
         if (!Usable(s.x) || !Usable(s.y) || !Usable(s.z)) return false;
         var p = t.position;
         if (!float.IsFinite(p.x) || !float.IsFinite(p.y) || !float.IsFinite(p.z)) return false;
         // Read after the pose itself, so any later change of it shows as a new version.
-        look = new Look(t.worldPoseVersion, materials, m, r.mesh, r.gameObject.layer, r.sortingOrder, m.color, m.emission,
-            m.texturePath, m.mainTexture, m.lit, m.transparent, m.doubleSided, m.textureScale, m.textureOffset, m.renderQueue);
+        look = new Look(t.worldPoseVersion, materials, m, r.mesh, loaded, r.gameObject.layer, r.sortingOrder, m.color, m.emission,
+            m.texturePath, m.mainTexture, m.lit, m.transparent, m.doubleSided, m.textureScale, m.textureOffset, m.renderQueue, m.shininess);
         return true;
     }
 
@@ -225,7 +217,7 @@ internal sealed class StaticBatch : IDisposable
     }
 
     public StaticScenery.BatchKey Key { get; }
-    /// <summary>The look's material (of the first member; every member's material looks the same apart from its colours).</summary>
+    /// <summary>The look's material (of the first member; every member's material looks the same).</summary>
     public Material Material { get; private set; }
     public bool Built { get; private set; }
     /// <summary>The scene pass that last drew the batch (a batch is drawn once per camera pass).</summary>
@@ -235,14 +227,6 @@ internal sealed class StaticBatch : IDisposable
     public int LiveMembers => Built ? _live : _pending.Count;
     public Microsoft.Xna.Framework.BoundingBox Bounds { get; private set; }
     public XVector3 Center => (Bounds.Min + Bounds.Max) * 0.5f;
-
-    /// <summary>
-    /// Whether each vertex carries its shape's colour, to be drawn with a white material colour, no glow and
-    /// full alpha: the basic effect then gives (lights + ambient) x colour when lit and the colour when not,
-    /// as a shape's own material would. The vertex colour is the material colour with its alpha multiplied in
-    /// (and, unlit, its glow added first), which is what the effect makes of a material's colours.
-    /// </summary>
-    public bool VertexColours => !Key.ownColours;
 
     public void Add(MeshRenderer r) => _pending.Add(r);
 
@@ -267,7 +251,8 @@ internal sealed class StaticBatch : IDisposable
         {
             var r = _pending[k];
             var m = r.sharedMaterials[0];
-            var data = meshes.Data(r.mesh, m.textureScale, m.textureOffset);
+            var loaded = r.drawsPrimitive ? null : r.sharedMesh;
+            var data = loaded != null ? meshes.Data(loaded, m.textureScale, m.textureOffset) : meshes.Data(r.mesh, m.textureScale, m.textureOffset);
             var world = SpaceConversion.World(r.transform);
             members[k] = (r, world, data, 0);
             vertexCount += data.Vertices.Length;
@@ -287,7 +272,7 @@ internal sealed class StaticBatch : IDisposable
         }
         Array.Sort(members, static (a, b) => a.order.CompareTo(b.order));
 
-        var vertices = new MergedVertex[vertexCount];
+        var vertices = new VertexPositionNormalTexture[vertexCount];
         var indices = new int[indexCount];
         _ranges = new Range[members.Length];
         int vi = 0, ii = 0;
@@ -296,9 +281,7 @@ internal sealed class StaticBatch : IDisposable
         for (int k = 0; k < members.Length; k++)
         {
             var (r, world, d, _) = members[k];
-            var m = r.sharedMaterials[0];
             XMatrix normals = XMatrix.Transpose(XMatrix.Invert(world));
-            var colour = VertexColours ? ColourOf(m) : Microsoft.Xna.Framework.Vector4.One;
             int start = vi, firstIndex = ii;
             var bmin = new XVector3(float.PositiveInfinity);
             var bmax = new XVector3(float.NegativeInfinity);
@@ -308,7 +291,7 @@ internal sealed class StaticBatch : IDisposable
                 var n = XVector3.TransformNormal(v.Normal, normals);
                 float len = n.Length();
                 if (len > 0f) n /= len;
-                vertices[vi++] = new MergedVertex(p, n, colour, v.TextureCoordinate);
+                vertices[vi++] = new VertexPositionNormalTexture(p, n, v.TextureCoordinate);
                 bmin = XVector3.Min(bmin, p);
                 bmax = XVector3.Max(bmax, p);
             }
@@ -321,7 +304,7 @@ internal sealed class StaticBatch : IDisposable
         }
         _live = _ranges.Length;
         _pending.Clear();
-        _vertices = new VertexBuffer(device, MergedVertex.Declaration, vertices.Length, BufferUsage.WriteOnly);
+        _vertices = new VertexBuffer(device, VertexPositionNormalTexture.VertexDeclaration, vertices.Length, BufferUsage.WriteOnly);
         _vertices.SetData(vertices);
         _indices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, indices.Length, BufferUsage.WriteOnly);
         _indices.SetData(indices);
@@ -336,15 +319,6 @@ internal sealed class StaticBatch : IDisposable
         x = (x | (x << 2)) & 0x33333333;
         x = (x | (x << 1)) & 0x55555555;
         return x;
-    }
-
-    /// <summary>What the basic effect makes of a material's colours when lit (colour x alpha) or unlit ((colour + glow) x alpha).</summary>
-    static Microsoft.Xna.Framework.Vector4 ColourOf(Material m)
-    {
-        float a = Math.Clamp(m.color.a, 0f, 1f);
-        var c = new XVector3(m.color.r, m.color.g, m.color.b);
-        if (!m.lit) c += new XVector3(m.emission.r, m.emission.g, m.emission.b);
-        return new Microsoft.Xna.Framework.Vector4(c * a, a);
     }
 
     /// <summary>Marks the members the frustum can see (for the next <see cref="DrawVisible"/>); false when none.</summary>
@@ -388,27 +362,4 @@ internal sealed class StaticBatch : IDisposable
         _pending.Clear();
         _live = 0;
     }
-}
-
-/// <summary>A vertex of merged scenery: place and normal in world space, the shape's colour, texture coordinates.</summary>
-[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential, Pack = 1)]
-internal readonly struct MergedVertex : IVertexType
-{
-    public readonly XVector3 Position;
-    public readonly XVector3 Normal;
-    public readonly Microsoft.Xna.Framework.Vector4 Colour;
-    public readonly Microsoft.Xna.Framework.Vector2 TextureCoordinate;
-
-    public MergedVertex(XVector3 position, XVector3 normal, Microsoft.Xna.Framework.Vector4 colour, Microsoft.Xna.Framework.Vector2 uv)
-    {
-        Position = position; Normal = normal; Colour = colour; TextureCoordinate = uv;
-    }
-
-    public static readonly VertexDeclaration Declaration = new(
-        new VertexElement(0, VertexElementFormat.Vector3, VertexElementUsage.Position, 0),
-        new VertexElement(12, VertexElementFormat.Vector3, VertexElementUsage.Normal, 0),
-        new VertexElement(24, VertexElementFormat.Vector4, VertexElementUsage.Color, 0),
-        new VertexElement(40, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0));
-
-    VertexDeclaration IVertexType.VertexDeclaration => Declaration;
 }
