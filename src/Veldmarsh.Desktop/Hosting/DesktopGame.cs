@@ -146,6 +146,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    bool _lobbySeen;
+
+    /// <summary>For whoever tunes the boot (--verbose): how long after the start the player first saw the lobby.</summary>
+    void NoteFirstLobbyFrame()
+    {
+        if (_lobbySeen || Veldmarsh.Engine.SceneManager.GetActiveScene().name != Veldmarsh.Game.IntroLoading.LobbySceneName) return;
+        _lobbySeen = true;
+        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Veldmarsh.Engine.Debug.Log($"[Boot] the lobby was on screen {seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s after the game started.");
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         var pp = GraphicsDevice.PresentationParameters;
@@ -167,6 +178,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit.Draw(renderer.Target, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), Color.White);
         _blit.End();
         base.Draw(gameTime);
+        NoteFirstLobbyFrame();
 
         if (ending || _session.QuitRequested)
         {

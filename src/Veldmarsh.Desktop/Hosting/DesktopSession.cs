@@ -51,6 +51,7 @@ internal sealed class DesktopSession : IDisposable
     {
         var dataDir = options.DataDir ?? DataFolders.Default();
         var folderLock = DataFolderLock.Acquire(dataDir);
+        StartupJit.Start(dataDir);
         var session = Create(options, dataDir, silentAudio, folderLock, null);
         if (!firstScene) return session;
         // An unattended run ("--autoplay") goes straight into its match instead of the first scene.

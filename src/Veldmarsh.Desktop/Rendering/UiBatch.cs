@@ -73,9 +73,13 @@ internal sealed class UiBatch : IDisposable
         for (int k = 1; k < points.Count - 1; k++) { _indices.Add(start); _indices.Add(start + k); _indices.Add(start + k + 1); }
     }
 
+    /// <summary>Runs before each batch of triangles is drawn (the glyph atlas sends its new glyphs then).</summary>
+    public Action? BeforeDraw { get; set; }
+
     public void Flush()
     {
         if (_indices.Count == 0 || _texture == null) { _vertices.Clear(); _indices.Clear(); return; }
+        BeforeDraw?.Invoke();
         if (_vertexArray.Length < _vertices.Count) _vertexArray = new VertexPositionColorTexture[_vertices.Count * 2];
         if (_indexArray.Length < _indices.Count) _indexArray = new int[_indices.Count * 2];
         _vertices.CopyTo(_vertexArray);

@@ -8,7 +8,10 @@ namespace Veldmarsh.Desktop.Rendering.Text;
 /// Glyph bitmaps on textures, rasterised by glyph id the first time a glyph is drawn at a size and packed
 /// in rows. The pixels are premultiplied white with the glyph's coverage as alpha, so a vertex colour tints
 /// them. When the pages fill up they are emptied and glyphs are drawn again as they are needed, so labels
-/// that tween through many sizes cannot grow it without end. Render thread only.
+/// that tween through many sizes cannot grow it without end. New glyphs are written into a copy of their
+/// page kept in memory and sent to the card together by <see cref="Commit"/>, once before the batch draws,
+/// rather than one upload per glyph (each of which makes a software renderer finish what uses the page).
+/// Render thread only.
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
@@ -21,6 +24,10 @@ internal sealed class GlyphAtlas : IDisposable
 
     readonly GraphicsDevice _device;
     readonly List<XTexture> _pages = new();
+    // Per page: its texels as sent to the card plus what was rasterised since, and the rectangle not yet sent.
+    readonly List<Color[]> _texels = new();
+    readonly List<Rectangle> _dirty = new();
+    Color[] _upload = Array.Empty<Color>();
     readonly Dictionary<(FontFace, uint, int), Entry> _entries = new();
     int _x, _y, _rowHeight;
     byte[] _coverage = new byte[64 * 64];
@@ -57,8 +64,29 @@ internal sealed class GlyphAtlas : IDisposable
 
         var (page, at) = Place(w + 2 * Padding, h + 2 * Padding);
         var source = new Rectangle(at.X + Padding, at.Y + Padding, w, h);
-        page.SetData(0, source, _pixels, 0, w * h);
+        int index = _pages.Count - 1;
+        var texels = _texels[index];
+        for (int row = 0; row < h; row++)
+            Array.Copy(_pixels, row * w, texels, (source.Y + row) * PageSize + source.X, w);
+        _dirty[index] = _dirty[index].IsEmpty ? source : Rectangle.Union(_dirty[index], source);
         return new Entry(page, source, x0, y0);
+    }
+
+    /// <summary>Sends the glyphs rasterised since the last call to the card (one upload per page that changed).</summary>
+    public void Commit()
+    {
+        for (int i = 0; i < _pages.Count; i++)
+        {
+            var r = _dirty[i];
+            if (r.IsEmpty) continue;
+            _dirty[i] = Rectangle.Empty;
+            int count = r.Width * r.Height;
+            if (_upload.Length < count) _upload = new Color[Math.Max(count, _upload.Length * 2)];
+            var texels = _texels[i];
+            for (int row = 0; row < r.Height; row++)
+                Array.Copy(texels, (r.Y + row) * PageSize + r.X, _upload, row * r.Width, r.Width);
+            _pages[i].SetData(0, r, _upload, 0, count);
+        }
     }
 
     (XTexture, Point) Place(int w, int h)
@@ -79,7 +107,10 @@ internal sealed class GlyphAtlas : IDisposable
     XTexture NewPage()
     {
         var page = new XTexture(_device, PageSize, PageSize, false, SurfaceFormat.Color);
-        page.SetData(new Color[PageSize * PageSize]);
+        var texels = new Color[PageSize * PageSize];
+        page.SetData(texels);
+        _texels.Add(texels);
+        _dirty.Add(Rectangle.Empty);
         return page;
     }
 
@@ -87,6 +118,8 @@ internal sealed class GlyphAtlas : IDisposable
     {
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
+        _texels.Clear();
+        _dirty.Clear();
         _entries.Clear();
     }
 

@@ -18,6 +18,7 @@ internal sealed class TextDrawer : IDisposable
     {
         _fonts = fonts; _batch = batch;
         _atlas = new GlyphAtlas(device) { BeforeReset = batch.Flush };
+        batch.BeforeDraw = _atlas.Commit;
     }
 
     /// <summary>
