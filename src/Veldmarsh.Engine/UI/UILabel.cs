@@ -56,27 +56,32 @@ public sealed class UILabel : UIWidget
     /// <summary>The text without markup.</summary>
     public string processedText => ProcessText().text;
 
+    // A text of one plain word (a clock, a score) is laid out into these, reused from one change to the next.
+    UITextLayoutResult? _word;
+    UITextLine? _wordLine;
+
     public UITextLayoutResult ProcessText()
     {
         if (_cache != null && _cacheKey.Equals(LayoutKey())) return _cache;
-        var spans = UITextMarkup.Parse(_text, supportEncoding);
         var m = Measurer;
+        bool single = UITextLayout.IsSingleWord(_text, supportEncoding);
+        var spans = single ? null : UITextMarkup.Parse(_text, supportEncoding);
         UITextLayoutResult result;
         bool wrap = multiLine && overflowMethod != UILabelOverflow.ResizeFreely;
         float maxW = wrap ? width : 0f;
         switch (overflowMethod)
         {
             case UILabelOverflow.ResizeFreely:
-                result = UITextLayout.Layout(spans, Settings(fontSize, 0f), m, out _);
+                result = Lay(spans, Settings(fontSize, 0f), m, out _);
                 width = Mathf.CeilToInt(result.printedSize.x);
                 height = Mathf.CeilToInt(result.printedSize.y);
                 break;
             case UILabelOverflow.ResizeHeight:
-                result = UITextLayout.Layout(spans, Settings(fontSize, maxW), m, out _);
+                result = Lay(spans, Settings(fontSize, maxW), m, out _);
                 height = Mathf.CeilToInt(result.printedSize.y);
                 break;
             case UILabelOverflow.ClampContent:
-                result = Clamp(UITextLayout.Layout(spans, Settings(fontSize, maxW), m, out _));
+                result = Clamp(Lay(spans, Settings(fontSize, maxW), m, out _));
                 break;
             default:
                 result = Shrink(spans, maxW, m);
@@ -98,12 +103,28 @@ public sealed class UILabel : UIWidget
 
     UITextSettings Settings(int size, float maxW) => new(font, size, maxW, spacingX, spacingY, maxLineCount, color, textLanguage);
 
-    UITextLayoutResult Shrink(List<UITextSpan> spans, float maxW, ITextMeasurer m)
+    /// <summary>One layout pass: a single plain word (no <paramref name="spans"/>) straight into the reused result, anything else by the full layout.</summary>
+    UITextLayoutResult Lay(List<UITextSpan>? spans, UITextSettings settings, ITextMeasurer m, out bool brokeWord)
+    {
+        if (spans == null)
+        {
+            var word = _word ??= new UITextLayoutResult();
+            if (UITextLayout.TryLayoutWord(_text, settings, m, word, _wordLine ??= new UITextLine()))
+            {
+                brokeWord = false;
+                return word;
+            }
+            spans = UITextMarkup.Parse(_text, supportEncoding);
+        }
+        return UITextLayout.Layout(spans, settings, m, out brokeWord);
+    }
+
+    UITextLayoutResult Shrink(List<UITextSpan>? spans, float maxW, ITextMeasurer m)
     {
         UITextLayoutResult? last = null;
         for (int size = fontSize; size >= 1; size--)
         {
-            last = UITextLayout.Layout(spans, Settings(size, maxW), m, out bool broke);
+            last = Lay(spans, Settings(size, maxW), m, out bool broke);
             bool fitsWidth = !broke && (maxW <= 0f ? last.printedSize.x <= width + 0.01f : true);
             if (!last.clipped && fitsWidth && last.printedSize.y <= height + 0.01f) return last;
         }

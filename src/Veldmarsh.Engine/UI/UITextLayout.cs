@@ -99,6 +99,41 @@ public static class UITextLayout
         HeadlessTextMeasurer.IsWide(ch) && !(ch >= '\uAC00' && ch <= '\uD7AF') && !(ch >= '\u1100' && ch <= '\u11FF')
         && !(ch >= '\u3130' && ch <= '\u318F') && !(ch >= '\uA960' && ch <= '\uA97F');
 
+    /// <summary>
+    /// Whether the text is one plain word: no markup to read (no "[" where markup counts), no space, tab, line
+    /// break or wide character. Such a text is one span and one token, so <see cref="TryLayoutWord"/> lays it
+    /// out exactly as <see cref="Layout"/> would, without building anything (a clock that changes every frame).
+    /// </summary>
+    internal static bool IsSingleWord(string text, bool markup)
+    {
+        if (text.Length == 0) return false;
+        foreach (char ch in text)
+            if ((ch == '[' && markup) || ch == ' ' || ch == '\t' || ch == '\n' || ch == '\r' || HeadlessTextMeasurer.IsWide(ch)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="Layout"/> of a single plain word (see <see cref="IsSingleWord"/>) written into
+    /// <paramref name="into"/> (its one line reused from <paramref name="line"/>): false, with nothing written,
+    /// when the word is wider than the line and has to be broken, which only <see cref="Layout"/> does.
+    /// </summary>
+    internal static bool TryLayoutWord(string text, in UITextSettings s, ITextMeasurer m, UITextLayoutResult into, UITextLine line)
+    {
+        float maxW = s.maxWidth <= 0f ? float.PositiveInfinity : s.maxWidth;
+        float w = m.Measure(s.font, s.fontSize, text, s.language).x + s.spacingX * text.Length;
+        if (!(w <= maxW + 0.01f)) return false;
+        line.runs.Clear();
+        line.runs.Add(new UITextRun(text, s.defaultColor, false, 0f, 0f, w));
+        line.y = 0f;
+        line.width = w;
+        into.lines.Clear();
+        into.lines.Add(line);
+        into.fontSize = s.fontSize;
+        into.clipped = false;
+        into.printedSize = new Vector2(MathF.Max(0f, w), s.fontSize);
+        return true;
+    }
+
     /// <summary>Splits spans into words, space runs and line breaks; a word may hold several styled pieces.</summary>
     static IEnumerable<List<Piece>> Tokens(IReadOnlyList<UITextSpan> spans, Color defaultColor)
     {

@@ -149,7 +149,7 @@ public partial class InGameManager
         }
         if (sc.remainTime > 0f)
         {
-            Hud.SetText(remainTimeLabel, sc.remainTime.ToString("00.00", Inv));
+            Hud.SetText(remainTimeLabel, ClockText.Of(sc.remainTime));
             return;
         }
         Hud.SetText(remainTimeLabel, "00.00");

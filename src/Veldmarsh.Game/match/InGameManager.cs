@@ -451,7 +451,9 @@ public partial class InGameManager : MonoBehaviour
 
         Hud.Replay(magzineInfoUI);
         if (mainPlayer != null) mainPlayer.isPlayerControl = false;
-        Hud.SetText(remainTimeLabel, (stageController?.remainTime ?? stage.limitTime).ToString("00.00", Inv));
+        float clock = stageController?.remainTime ?? stage.limitTime;
+        ClockText.Prepare(MathF.Max(clock, stage.limitTime));
+        Hud.SetText(remainTimeLabel, ClockText.Of(clock));
         windMaxValue = stage.windMax;
         windMinValue = stage.windMin;
 

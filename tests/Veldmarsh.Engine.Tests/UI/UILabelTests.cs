@@ -140,3 +140,63 @@ public class UILabelTests
         Assert.Equal((39f, 40f), (run.x, run.y));
     }
 }
+
+/// <summary>
+/// A label whose text is one plain word (a clock, a score) is laid out without the general layout; it must
+/// come out exactly as the general layout lays it out, in every overflow mode and alignment, also when the
+/// word has to shrink, be clamped or broken, and while its text keeps changing.
+/// </summary>
+public class SingleWordLayoutTests
+{
+    static string Describe(UILabel label)
+    {
+        var r = label.layout;
+        var lines = string.Join(" | ", r.lines.Select(l => $"{l.y}:{l.width}:" + string.Join(",", l.runs.Select(u => $"{u.text}@{u.x},{u.y},{u.width},{u.color},{u.bold}"))));
+        return $"{r.fontSize} {r.printedSize} {r.clipped} {label.width}x{label.height} {lines}";
+    }
+
+    [Fact]
+    public void A_plain_word_is_laid_out_as_the_full_layout_lays_it_out()
+    {
+        using var s = new UIScene();
+        int cases = 0;
+        foreach (var overflow in Enum.GetValues<UILabelOverflow>())
+            foreach (var (w, h) in new[] { (200, 40), (60, 40), (40, 12), (20, 60) })
+                foreach (var align in Enum.GetValues<UITextAlignment>())
+                {
+                    var plain = s.AddWidget<UILabel>("Plain", w, h);
+                    var full = s.AddWidget<UILabel>("Full", w, h);
+                    foreach (var l in new[] { plain, full })
+                    {
+                        l.fontSize = 20; l.overflowMethod = overflow; l.alignment = align; l.spacingX = 1;
+                        l.verticalAlignment = UITextVerticalAlignment.Bottom; l.color = new Color(0.2f, 0.6f, 1f, 0.5f);
+                    }
+                    // The same text in several lengths, changing as a clock does; "[i][/i]" changes nothing
+                    // shown but sends the other label through the full layout.
+                    foreach (var text in new[] { "9.5", "108.97", "00.00", "1234567890123", "x" })
+                    {
+                        plain.text = text;
+                        full.text = "[i][/i]" + text;
+                        Assert.Equal(Describe(full), Describe(plain));
+                        cases++;
+                    }
+                }
+        Assert.True(cases > 200);
+    }
+
+    [Fact]
+    public void Changing_the_words_text_every_frame_builds_nothing_new()
+    {
+        using var s = new UIScene();
+        var label = s.AddWidget<UILabel>("Clock", 200, 40);
+        label.text = "75.00";
+        var first = label.layout;
+        label.text = "74.98";
+        Assert.Same(first, label.layout);
+        Assert.Equal("74.98", label.layout.lines[0].runs[0].text);
+        // Not a plain word: laid out by the full layout again.
+        label.text = "[FF0000]74[-].98";
+        Assert.NotSame(first, label.layout);
+        Assert.Equal(new[] { "74", ".98" }, label.layout.lines[0].runs.Select(r => r.text));
+    }
+}

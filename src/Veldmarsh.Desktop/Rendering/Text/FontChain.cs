@@ -25,7 +25,8 @@ public sealed class FontChain
     /// <summary>The first face that has the character, or null.</summary>
     public FontFace? FirstWith(int codepoint)
     {
-        foreach (var face in Faces) if (face.Has(codepoint)) return face;
+        var faces = Faces;
+        for (int i = 0; i < faces.Count; i++) if (faces[i].Has(codepoint)) return faces[i]; // by index: no enumerator per character
         return null;
     }
 }

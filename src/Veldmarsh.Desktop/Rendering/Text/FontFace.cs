@@ -99,12 +99,14 @@ public sealed class FontFace : IDisposable
     /// <summary>Shapes <paramref name="length"/> UTF-16 units of <paramref name="text"/> from <paramref name="start"/> (the rest is context).</summary>
     internal void Shape(string text, int start, int length, List<(uint glyph, int cluster, float advance, float dx, float dy)> into, float em)
     {
-        using var buffer = new HarfBuzzSharp.Buffer();
+        // One buffer per face, emptied for each text (callers take turns under the shaper's lock).
+        var buffer = _buffer ??= new HarfBuzzSharp.Buffer();
+        buffer.Reset();
         buffer.AddUtf16(text, start, length);
         buffer.GuessSegmentProperties();
         _font.Shape(buffer);
-        var infos = buffer.GlyphInfos;
-        var positions = buffer.GlyphPositions;
+        var infos = buffer.GetGlyphInfoSpan();
+        var positions = buffer.GetGlyphPositionSpan();
         float k = em / UnitsPerEm;
         for (int i = 0; i < infos.Length; i++)
             into.Add((infos[i].Codepoint, (int)infos[i].Cluster, positions[i].XAdvance * k, positions[i].XOffset * k, -positions[i].YOffset * k));
@@ -124,8 +126,11 @@ public sealed class FontFace : IDisposable
     // The rasteriser sizes a face by its ascender-to-descender height.
     float RasterSize(float em) => em * (Ascender - Descender) / UnitsPerEm;
 
+    HarfBuzzSharp.Buffer? _buffer;
+
     public void Dispose()
     {
+        _buffer?.Dispose();
         _font.Dispose();
         _face.Dispose();
         _blob.Dispose();

@@ -7,14 +7,27 @@ namespace Veldmarsh.Desktop.Rendering.Text;
 /// first face of the chain that has it, except that combining marks stay with their base and spaces,
 /// digits and punctuation stay in the face of the run they are in when it has them. Each run is shaped by
 /// HarfBuzz (Thai marks stacked, Devanagari vowel signs reordered and conjuncts formed, kerning), so what
-/// is measured is exactly what is drawn. Results are cached by chain, size and text; safe to call from
-/// the game thread and the render thread.
+/// is measured is exactly what is drawn. Results are cached by chain, size and text in two stages: a new
+/// text waits among the last <see cref="RecentLimit"/> shaped, and moves to the lasting cache of
+/// <see cref="CacheLimit"/> when it is asked for again in a later frame. A text shown for one frame only
+/// (a running clock) so never reaches the lasting cache and reuses the storage of the oldest recent one:
+/// it shapes without allocating. When the lasting cache is full its oldest entry makes room the same way.
+/// A result is only good until the next call. Safe to call from the game thread and the render thread.
 /// </summary>
 public sealed class TextShaper
 {
-    const int CacheLimit = 8192;
+    public const int CacheLimit = 8192;
+    public const int RecentLimit = 64;
 
     readonly Dictionary<(FontChain, int, string), ShapedText> _cache = new();
+    // The lasting cache's keys in the order they came, so the oldest goes first when it is full.
+    readonly (FontChain, int, string)[] _arrival = new (FontChain, int, string)[CacheLimit];
+    int _next;
+    readonly Dictionary<(FontChain, int, string), (ShapedText shaped, int frame)> _recent = new();
+    readonly (FontChain, int, string)[] _recentArrival = new (FontChain, int, string)[RecentLimit];
+    int _recentNext;
+    readonly Stack<ShapedText> _spare = new();
+    readonly List<(FontFace face, int start, int length)> _runs = new();
     readonly List<(uint glyph, int cluster, float advance, float dx, float dy)> _scratch = new();
     readonly SortedSet<string> _missing = new(StringComparer.Ordinal);
 
@@ -24,17 +37,49 @@ public sealed class TextShaper
         if (text.Length == 0 || size <= 0) return ShapedText.Empty;
         lock (_cache)
         {
-            if (_cache.TryGetValue((chain, size, text), out var known)) return known;
-            var shaped = ShapeUncached(chain, size, text);
-            if (_cache.Count >= CacheLimit) _cache.Clear();
-            _cache[(chain, size, text)] = shaped;
+            var key = (chain, size, text);
+            if (_cache.TryGetValue(key, out var known)) return known;
+            int frame = Veldmarsh.Engine.Time.frameCount;
+            if (_recent.TryGetValue(key, out var recent))
+            {
+                if (recent.frame != frame)
+                {
+                    // Wanted again in a later frame: a text that stays, kept in the lasting cache.
+                    _recent.Remove(key);
+                    Keep(key, recent.shaped);
+                }
+                return recent.shaped;
+            }
+            // The oldest recent text gives up its place (and its storage) unless it moved on already.
+            if (_recent.Remove(_recentArrival[_recentNext], out var gone)) _spare.Push(gone.shaped);
+            var shaped = _spare.Count > 0 ? _spare.Pop() : new ShapedText();
+            ShapeInto(shaped, chain, size, text);
+            _recent[key] = (shaped, frame);
+            _recentArrival[_recentNext] = key;
+            _recentNext = (_recentNext + 1) % RecentLimit;
             return shaped;
         }
     }
 
+    void Keep((FontChain, int, string) key, ShapedText shaped)
+    {
+        if (_cache.Count >= CacheLimit && _cache.Remove(_arrival[_next], out var old)) _spare.Push(old);
+        _cache[key] = shaped;
+        _arrival[_next] = key;
+        _next = (_next + 1) % CacheLimit;
+    }
+
     public void Clear()
     {
-        lock (_cache) _cache.Clear();
+        lock (_cache)
+        {
+            _cache.Clear();
+            Array.Clear(_arrival);
+            _next = 0;
+            _recent.Clear();
+            Array.Clear(_recentArrival);
+            _recentNext = 0;
+        }
     }
 
     /// <summary>
@@ -51,12 +96,13 @@ public sealed class TextShaper
         }
     }
 
-    ShapedText ShapeUncached(FontChain chain, int size, string text)
+    void ShapeInto(ShapedText shaped, FontChain chain, int size, string text)
     {
         float em = chain.Em(size);
-        var glyphs = new List<ShapedGlyph>(text.Length);
+        var glyphs = shaped.Restart(em);
         float pen = 0f;
-        foreach (var (face, start, length) in Runs(chain, text))
+        Runs(chain, text, _runs);
+        foreach (var (face, start, length) in _runs)
         {
             _scratch.Clear();
             face.Shape(text, start, length, _scratch, em);
@@ -68,13 +114,21 @@ public sealed class TextShaper
                 pen += advance;
             }
         }
-        return new ShapedText(glyphs, pen, em);
+        _runs.Clear();
+        shaped.Finish(pen);
     }
 
     /// <summary>The text cut into runs of one face each (start and length in UTF-16 units).</summary>
     public static List<(FontFace face, int start, int length)> Runs(FontChain chain, string text)
     {
         var runs = new List<(FontFace, int, int)>();
+        Runs(chain, text, runs);
+        return runs;
+    }
+
+    static void Runs(FontChain chain, string text, List<(FontFace face, int start, int length)> runs)
+    {
+        runs.Clear();
         FontFace? current = null;
         int runStart = 0;
         for (int i = 0; i < text.Length;)
@@ -90,7 +144,6 @@ public sealed class TextShaper
             i += units;
         }
         if (current != null) runs.Add((current, runStart, text.Length - runStart));
-        return runs;
     }
 
     static FontFace Pick(FontChain chain, FontFace? current, int cp)
