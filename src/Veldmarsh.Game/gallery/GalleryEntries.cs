@@ -59,6 +59,10 @@ public static class GalleryEntries
         new("result-time-race-record", "Result", "a time race with a new best score", ResultGallery.TimeRaceRecord),
         new("result-mini-game", "Result", "the mini game's score", ResultGallery.MiniGame),
 
+        new("ads-rewarded-video", "Ads", "the free-gold video playing: a promotion with its countdown", AdsGallery.RewardedVideo),
+        new("ads-rewarded-video-watched", "Ads", "the free-gold video watched to the end", AdsGallery.RewardedVideoWatched),
+        new("ads-interstitial", "Ads", "the promotion panel between games", AdsGallery.Interstitial),
+
         new("dialog-message", "Dialog", "one button: a notice", DialogGallery.Message),
         new("dialog-question", "Dialog", "confirm and cancel: a question", DialogGallery.Question),
         new("dialog-quit-more-games", "Dialog", "the quit question with the more-games button", DialogGallery.QuitWithMoreGames),
