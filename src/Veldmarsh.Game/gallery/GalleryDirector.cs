@@ -289,7 +289,9 @@ public sealed class GalleryDirector : IEngineSystem
         game.showedInterstitialAdCount = 0;
         MoveOpenMenuManager.Instance.Initialize();
         AdMobMediationManager.Provider = new HouseAdsProvider();
-        AdMobMediationManager.Instance.Initialize();
+        var ads = AdMobMediationManager.Instance;
+        ads.isLoadedInterstitial = ads.isInterstitialLoading = ads.isPlayInterstitial = false;
+        ads.Initialize();
         HousePromotions.Reset();
         if (!GameServices.Current.IsSignedIn) GameServices.Current.SignIn();
         GalleryFixtures.MidGamePlayer();
