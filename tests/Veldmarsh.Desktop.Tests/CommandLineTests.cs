@@ -23,7 +23,7 @@ public class CommandLineTests
         var r = CommandLine.Parse(new[]
         {
             "--data-dir", "profiles/a", "--seed", "-42", "--scene=1_Lobby", "--screenshot", "out/shot.png",
-            "--after", "2.5", "--quit-after", "4", "--offscreen", "--size", "1280X720", "--fullscreen",
+            "--after", "2.5", "--quit-after", "4", "--offscreen", "--size", "1280X720", "--fullscreen", "--language", "chinese_traditional",
         });
         Assert.Null(r.Error);
         var o = r.Options!;
@@ -35,6 +35,7 @@ public class CommandLineTests
         Assert.Equal(4f, o.QuitAfter);
         Assert.True(o.Offscreen && o.Fullscreen);
         Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Equal(Veldmarsh.Game.LanguageType.Chinese_Traditional, o.Language);
         Assert.Empty(r.UnknownOptions);
     }
 
@@ -62,6 +63,9 @@ public class CommandLineTests
     [InlineData("--size", "-720x1280")]
     [InlineData("--offscreen=yes")]
     [InlineData("--scene", " ")]
+    [InlineData("--language", "Klingon")]
+    [InlineData("--language", "Size")]
+    [InlineData("--language", "3")]
     [InlineData("--seed", "1", "--seed", "2")]
     [InlineData("stray")]
     [InlineData("-x")]

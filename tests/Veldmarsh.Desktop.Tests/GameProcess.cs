@@ -14,9 +14,14 @@ internal sealed class GameProcess : IDisposable
     readonly Process _process;
     readonly System.Text.StringBuilder _out = new(), _err = new();
 
-    public GameProcess(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    /// <param name="inWindow">Runs the game under a virtual X display of its own (xvfb-run), in a real window.</param>
+    public GameProcess(IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool inWindow = false)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(inWindow ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (inWindow)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1000x1400x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
         info.ArgumentList.Add(Executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["ALSOFT_DRIVERS"] = "null";
@@ -51,9 +56,9 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the game to its end and gives its exit code (the test fails when it hangs).</summary>
-    public static (int code, GameProcess run) Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int seconds = 120)
+    public static (int code, GameProcess run) Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int seconds = 120, bool inWindow = false)
     {
-        var run = new GameProcess(args, environment);
+        var run = new GameProcess(args, environment, inWindow);
         int? code = run.WaitForExit(TimeSpan.FromSeconds(seconds));
         if (code == null)
         {

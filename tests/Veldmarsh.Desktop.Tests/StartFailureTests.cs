@@ -97,6 +97,23 @@ public class StartFailureTests : IDisposable
         Assert.Equal(expected, run.Output.Trim());
     }
 
+    [Fact]
+    public void The_scripted_shooter_plays_a_stage_in_a_real_window()
+    {
+        Assert.True(File.Exists("/usr/bin/xvfb-run"), "this test needs a virtual display: apt-get install xvfb xauth (.ci/run does)");
+        var shot = Path.Combine(_dir, "window.png");
+
+        var (code, run) = GameProcess.Run(new[] { "--data-dir", Data, "--autoplay", "--stage", "3", "--screenshot", shot, "--after", "600" }, seconds: 180, inWindow: true);
+
+        Assert.True(code == 0, "exit " + code + ": " + run.Errors);
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.StartsWith("result mode=Single_Stage stage=3 score=", lines[0]);
+        Assert.DoesNotContain("medal=None", lines[0]);
+        // The play ended long before the asked time: the picture is taken at the result, and the run says so.
+        Assert.StartsWith("The run ended after", lines[1]);
+        Assert.True(File.Exists(shot));
+    }
+
     static int Count(RenderedFrame f, int x0, int y0, int w, int h, Func<byte, byte, byte, bool> match)
     {
         int n = 0;

@@ -48,11 +48,25 @@ sealed class StringSources
             foreach (var (key, text, line) in ReadTsv(file))
             {
                 if (!table.byKey.TryGetValue(key, out var row)) throw new InvalidOperationException($"{file}:{line}: key \"{key}\" is not in {stem}.en.tsv");
+                if (row.Texts.ContainsKey(language)) throw new InvalidOperationException($"{file}:{line}: key \"{key}\" appears twice");
+                var kept = Fixed(row.Texts["English"]);
+                if (Fixed(text) != kept)
+                    throw new InvalidOperationException($"{file}:{line}: \"{key}\" must keep the English text's placeholders, markup and line breaks ({kept})");
                 row.Texts[language] = text;
             }
         }
         return table;
     }
+
+    static readonly System.Text.RegularExpressions.Regex FixedPart =
+        new(@"\{\d+(:[^}]*)?\}|\[[0-9A-Fa-f]{6}([0-9A-Fa-f]{2})?\]|\[-\]|\[/?b\]|\\n", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// What a translation must keep of the English text: the format placeholders, the colour and bold
+    /// markup and the written line breaks, sorted (a language may put the placeholders in its own order).
+    /// </summary>
+    public static string Fixed(string text) =>
+        string.Join(" ", FixedPart.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
 
     static IEnumerable<(string key, string text, int line)> ReadTsv(string file)
     {

@@ -42,6 +42,8 @@ internal static class CommandLine
             (o, _) => o.RealTime = true),
         new("size", "WxH", "size of the window or picture in pixels (default: " + LaunchOptions.DefaultWidth + "x" + LaunchOptions.DefaultHeight + ")",
             (o, v) => (o.Width, o.Height) = ParseSize(v)),
+        new("language", "NAME", "show the game in this language for this run (" + string.Join(", ", LanguageNames) + "); the stored choice is kept",
+            (o, v) => o.Language = ParseLanguage(v)),
         new("fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)",
             (o, _) => o.Fullscreen = true),
         new("verbose", null, "also print the developer's log lines and the sound library's messages",
@@ -192,6 +194,14 @@ internal static class CommandLine
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         { throw new FormatException($"{option}: '{v}' is not a usable path"); }
     }
+
+    static IEnumerable<string> LanguageNames => Enum.GetNames<LanguageType>().Where(n => n != nameof(LanguageType.Size));
+
+    static LanguageType ParseLanguage(string v) =>
+        Enum.TryParse<LanguageType>(v.Trim(), true, out var language) && language != LanguageType.Size && Enum.IsDefined(language)
+        && !int.TryParse(v, out _)
+            ? language
+            : throw new FormatException($"--language needs one of {string.Join(", ", LanguageNames)}, not '{v}'");
 
     static string ParseName(string v, string option) =>
         string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs a name") : v.Trim();

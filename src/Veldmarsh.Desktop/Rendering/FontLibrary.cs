@@ -1,14 +1,18 @@
-using FontStashSharp;
+using Veldmarsh.Desktop.Rendering.Text;
 using Veldmarsh.Engine;
 
 namespace Veldmarsh.Desktop.Rendering;
 
 /// <summary>
 /// The game's fonts from assets/Fonts, addressed by file name without extension ("NotoSans-Regular",
-/// "NotoSans-Bold"). Each font is a font system whose glyphs are rasterised on demand; fonts of the
-/// other families are chained behind it, so a character one file lacks (another script) comes from the
-/// next. When assets/Fonts holds no font, a system sans-serif stands in so a developer machine shows text;
-/// the game ships its own.
+/// "NotoSans-Bold"). A label's font comes first in its <see cref="FontChain"/>; one face of every other
+/// family follows, so a character the label's font lacks (another script) comes from the next that has
+/// it. Han characters look different in Japanese, Korean and the two Chinese scripts, so the text's
+/// language puts its own family right behind the label's font. When assets/Fonts holds no font, a system
+/// sans-serif stands in so a developer machine shows text; the game ships its own. Every file is checked
+/// (<see cref="FontFileCheck"/>) before the rasteriser sees it: a damaged font is left out with a console
+/// line, and its labels use another face of its family, the default font, any other bundled font, or at
+/// last the system's.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -22,11 +26,24 @@ public sealed class FontLibrary : IDisposable
         "/System/Library/Fonts/Supplemental/Arial.ttf",
     };
 
+    /// <summary>The family whose forms a language's text takes first (language tags as labels carry them).</summary>
+    static readonly Dictionary<string, string> LanguageFamilies = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["ja"] = "NotoSansJP",
+        ["ko"] = "NotoSansKR",
+        ["zh-Hans"] = "NotoSansSC",
+        ["zh-Hant"] = "NotoSansTC",
+    };
+
     readonly Dictionary<string, string> _files = new(StringComparer.OrdinalIgnoreCase);
-    readonly Dictionary<string, byte[]?> _bytes = new(StringComparer.OrdinalIgnoreCase);
-    readonly Dictionary<string, FontSystem?> _systems = new(StringComparer.OrdinalIgnoreCase);
-    readonly Dictionary<(string, int), SpriteFontBase> _fonts = new();
+    readonly Dictionary<string, FontFace?> _faces = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<(string, string), FontChain?> _chains = new();
+    readonly Dictionary<string, string> _replacements = new(StringComparer.OrdinalIgnoreCase);
     readonly string _default;
+    bool _systemAdded;
+
+    /// <summary>Shapes text with these fonts; the measurer and the renderer share it.</summary>
+    public TextShaper Shaper { get; }
 
     /// <summary>Font names in use (file names without extension).</summary>
     public IReadOnlyCollection<string> Names => _files.Keys;
@@ -37,6 +54,7 @@ public sealed class FontLibrary : IDisposable
     {
         foreach (var f in files) _files.TryAdd(Path.GetFileNameWithoutExtension(f), f);
         _default = _files.ContainsKey(DefaultFont) ? DefaultFont : _files.Keys.OrderBy(k => k, StringComparer.Ordinal).FirstOrDefault() ?? "";
+        Shaper = new TextShaper();
     }
 
     /// <summary>Fonts from assets/Fonts, else a system fallback.</summary>
@@ -62,20 +80,23 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// The font for a label's font name at a pixel size; <paramref name="bold"/> picks the family's bold
-    /// face when there is one. Unknown names use the default font; null when there is no font at all.
+    /// The fonts for a label's font name: <paramref name="bold"/> picks the family's bold face when there
+    /// is one, <paramref name="language"/> (a tag such as "ja" or "zh-Hant", or null) its Han forms.
+    /// Unknown names use the default font; null when no font can be read at all.
     /// </summary>
-    public SpriteFontBase? Get(string? name, bool bold, float pixelSize)
+    public FontChain? Get(string? name, bool bold, string? language = null)
     {
-        string resolved = Resolve(name, bold);
-        if (resolved.Length == 0) return null;
-        int size = Math.Clamp((int)MathF.Round(pixelSize), 1, 1024);
-        if (_fonts.TryGetValue((resolved, size), out var font)) return font;
-        var system = SystemFor(resolved);
-        if (system == null) return null;
-        font = system.GetFont(size);
-        _fonts[(resolved, size)] = font;
-        return font;
+        string family = language != null && LanguageFamilies.TryGetValue(language, out var f) ? f : "";
+        lock (_chains)
+        {
+            string resolved = Resolve(name, bold);
+            if (resolved.Length == 0) return null;
+            if (_chains.TryGetValue((resolved, family), out var chain)) return chain;
+            var faces = Chain(resolved, family).Select(Face).OfType<FontFace>().ToList();
+            chain = faces.Count == 0 ? null : new FontChain(faces);
+            _chains[(resolved, family)] = chain;
+            return chain;
+        }
     }
 
     string Resolve(string? name, bool bold)
@@ -86,7 +107,38 @@ public sealed class FontLibrary : IDisposable
             string candidate = Family(n) + "-Bold";
             if (_files.ContainsKey(candidate)) n = candidate;
         }
-        return n;
+        return n.Length == 0 || Face(n) != null ? n : Replacement(n);
+    }
+
+    /// <summary>A usable font for one that cannot be used: the same family and weight, the family, the default, any other, the system's.</summary>
+    string Replacement(string broken)
+    {
+        if (_replacements.TryGetValue(broken, out var known)) return known;
+        bool bold = broken.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+        var candidates = _files.Keys
+            .Where(k => !k.Equals(broken, StringComparison.OrdinalIgnoreCase))
+            .OrderBy(k => Family(k) == Family(broken) ? 0 : k.Equals(_default, StringComparison.OrdinalIgnoreCase) ? 1 : Family(k) == Family(_default) ? 2 : 3)
+            .ThenBy(k => k.Contains("Bold", StringComparison.OrdinalIgnoreCase) == bold ? 0 : 1)
+            .ThenBy(k => k, StringComparer.Ordinal)
+            .ToList();
+        string found = candidates.FirstOrDefault(k => Face(k) != null) ?? SystemStandIn() ?? "";
+        Console.Error.WriteLine(found.Length > 0
+            ? $"[Fonts] Using '{found}' in place of '{broken}'."
+            : $"[Fonts] No usable font in place of '{broken}'; its text will not be drawn.");
+        _replacements[broken] = found;
+        return found;
+    }
+
+    /// <summary>The system's sans-serif, added once every bundled font has failed; null when there is none or it fails too.</summary>
+    string? SystemStandIn()
+    {
+        if (_systemAdded) return null;
+        _systemAdded = true;
+        var file = SystemFallbacks.FirstOrDefault(File.Exists);
+        if (file == null) return null;
+        string key = "system:" + Path.GetFileNameWithoutExtension(file);
+        _files[key] = file;
+        return Face(key) != null ? key : null;
     }
 
     static string Family(string name)
@@ -95,67 +147,57 @@ public sealed class FontLibrary : IDisposable
         return dash > 0 ? name[..dash] : name;
     }
 
-    FontSystem? SystemFor(string name)
-    {
-        if (_systems.TryGetValue(name, out var existing)) return existing;
-        var system = new FontSystem(new FontSystemSettings
-        {
-            FontResolutionFactor = 1f,
-            KernelWidth = 0,
-            KernelHeight = 0,
-            PremultiplyAlpha = true,
-            TextureWidth = 1024,
-            TextureHeight = 1024,
-        });
-        int added = 0;
-        foreach (var file in Chain(name))
-        {
-            var bytes = Bytes(file);
-            if (bytes == null) continue;
-            try { system.AddFont(bytes); added++; }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
-            {
-                Console.Error.WriteLine($"[Fonts] Cannot use font '{file}': {e.Message}");
-                _bytes[file] = null;
-            }
-        }
-        if (added == 0) { system.Dispose(); system = null; }
-        _systems[name] = system;
-        return system;
-    }
-
-    /// <summary>The font itself, then one face of every other family (the same weight where there is one).</summary>
-    IEnumerable<string> Chain(string name)
+    /// <summary>The font itself, the language's family, then one face of every other family (the same weight where there is one).</summary>
+    IEnumerable<string> Chain(string name, string preferredFamily)
     {
         yield return name;
         bool bold = name.Contains("Bold", StringComparison.OrdinalIgnoreCase);
         string family = Family(name);
-        foreach (var group in _files.Keys.Where(k => Family(k) != family).GroupBy(Family).OrderBy(g => g.Key, StringComparer.Ordinal))
+        var others = _files.Keys.Where(k => Family(k) != family).GroupBy(Family)
+            .OrderBy(g => string.Equals(g.Key, preferredFamily, StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+            .ThenBy(g => g.Key, StringComparer.Ordinal);
+        foreach (var group in others)
         {
-            var pick = group.OrderBy(k => k.Contains("Bold", StringComparison.OrdinalIgnoreCase) == bold ? 0 : 1)
+            yield return group.OrderBy(k => k.Contains("Bold", StringComparison.OrdinalIgnoreCase) == bold ? 0 : 1)
                 .ThenBy(k => k.Contains("Regular", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
                 .ThenBy(k => k, StringComparer.Ordinal).First();
-            yield return pick;
         }
     }
 
-    byte[]? Bytes(string name)
+    /// <summary>The font file opened once it was read and checked; null when it cannot be read, is damaged or is no usable font.</summary>
+    FontFace? Face(string name)
     {
-        if (_bytes.TryGetValue(name, out var b)) return b;
-        try { b = File.ReadAllBytes(_files[name]); }
+        if (_faces.TryGetValue(name, out var face)) return face;
+        string file = _files[name];
+        face = null;
+        byte[]? bytes = null;
+        try { bytes = File.ReadAllBytes(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[Fonts] Cannot read font '{_files[name]}': {e.Message}");
-            b = null;
+            Console.Error.WriteLine($"[Fonts] Cannot read font '{file}': {e.Message}");
         }
-        _bytes[name] = b;
-        return b;
+        if (bytes != null && FontFileCheck.Problem(bytes) is string problem)
+        {
+            Console.Error.WriteLine($"[Fonts] The font '{file}' is damaged and is not used: {problem}.");
+            bytes = null;
+        }
+        if (bytes != null)
+        {
+            try { face = FontFace.Load(name, bytes); }
+            catch (InvalidDataException e) { Console.Error.WriteLine($"[Fonts] Cannot use font '{file}': {e.Message}"); }
+        }
+        _faces[name] = face;
+        return face;
     }
 
     public void Dispose()
     {
-        foreach (var s in _systems.Values) s?.Dispose();
-        _systems.Clear();
-        _fonts.Clear();
+        lock (_chains)
+        {
+            Shaper.Clear();
+            foreach (var f in _faces.Values) f?.Dispose();
+            _faces.Clear();
+            _chains.Clear();
+        }
     }
 }

@@ -3,8 +3,9 @@ using Veldmarsh.Engine;
 namespace Veldmarsh.Desktop.Rendering;
 
 /// <summary>
-/// Real glyph metrics for the UI's text layout, from the same fonts the renderer draws with, so labels
-/// wrap where the drawn text really ends. Sizes are virtual pixels; the line height is the font's.
+/// Real glyph metrics for the UI's text layout: the text is shaped with the same fonts and the same
+/// shaper the renderer draws with, so labels wrap where the drawn text really ends. Sizes are virtual
+/// pixels; the line height is the font size.
 /// </summary>
 public sealed class FontTextMeasurer : ITextMeasurer
 {
@@ -13,12 +14,14 @@ public sealed class FontTextMeasurer : ITextMeasurer
 
     public FontTextMeasurer(FontLibrary fonts) { _fonts = fonts; }
 
-    public Vector2 Measure(string font, int size, string text)
+    public Vector2 Measure(string font, int size, string text) => Measure(font, size, text, null);
+
+    public Vector2 Measure(string font, int size, string text, string? language)
     {
-        var f = _fonts.Get(font, false, Math.Max(1, size));
-        if (f == null) return _fallback.Measure(font, size, text);
-        float width = text.Length == 0 ? 0f : f.MeasureString(text).X;
-        return new Vector2(width, f.LineHeight);
+        size = Math.Max(1, size);
+        var chain = _fonts.Get(font, false, language);
+        if (chain == null) return _fallback.Measure(font, size, text);
+        return new Vector2(_fonts.Shaper.Shape(chain, size, text).Width, size);
     }
 
     /// <summary>Makes every label measure with these fonts; returns the measurer that was in place.</summary>

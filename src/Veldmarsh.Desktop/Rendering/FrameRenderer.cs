@@ -47,10 +47,11 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         _device.Viewport = new Viewport(0, 0, target.Width, target.Height);
         _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1f, 0);
         int w = target.Width, h = target.Height;
-        RenderFaults.Guard("3D", () => _scene.Render(world, w, h));
+        var frame = (this, world, w, h);
+        RenderFaults.Guard("3D", frame, static f => f.Item1._scene.Render(f.world, f.w, f.h));
         _device.Viewport = new Viewport(0, 0, w, h);
-        RenderFaults.Guard("UI", () => _ui.Render(world, w, h));
-        RenderFaults.Guard("overlay", () => _scene.RenderOverlay(world, w, h));
+        RenderFaults.Guard("UI", frame, static f => f.Item1._ui.Render(f.world, f.w, f.h));
+        RenderFaults.Guard("overlay", frame, static f => f.Item1._scene.RenderOverlay(f.world, f.w, f.h));
         _device.Viewport = new Viewport(0, 0, w, h);
         _device.SetRenderTarget(null);
     }

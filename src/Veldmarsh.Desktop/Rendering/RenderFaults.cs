@@ -26,4 +26,11 @@ internal static class RenderFaults
         try { part(); }
         catch (Exception e) when (e is not OutOfMemoryException) { Report(where, e); }
     }
+
+    /// <summary>As <see cref="Guard(string, Action)"/>, with what the part needs handed over (no closure to allocate each frame).</summary>
+    public static void Guard<T>(string where, T state, Action<T> part)
+    {
+        try { part(state); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Report(where, e); }
+    }
 }

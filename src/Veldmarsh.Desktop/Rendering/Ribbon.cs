@@ -2,10 +2,10 @@ using Veldmarsh.Engine;
 
 namespace Veldmarsh.Desktop.Rendering;
 
-/// <summary>Turns a polyline with a width and colour per point into a strip that faces the camera.</summary>
+/// <summary>Turns a polyline with a width and colour per point (lists of the same length) into a strip that faces the camera.</summary>
 internal static class Ribbon
 {
-    public static void Build(DynamicBatch batch, in CameraView view, IReadOnlyList<Vector3> points, Func<int, float> width, Func<int, Color> colour)
+    public static void Build(DynamicBatch batch, in CameraView view, List<Vector3> points, List<float> widths, List<Color> colours)
     {
         int n = points.Count;
         if (n < 2) return;
@@ -17,8 +17,8 @@ internal static class Ribbon
             Vector3 toCamera = view.Position - p;
             Vector3 side = Vector3.Cross(tangent, toCamera);
             side = side.sqrMagnitude > 1e-12f ? side.normalized : view.Right;
-            side *= Math.Max(0f, width(i)) * 0.5f;
-            var c = SpaceConversion.ToXnaPremultiplied(colour(i));
+            side *= Math.Max(0f, widths[i]) * 0.5f;
+            var c = SpaceConversion.ToXnaPremultiplied(colours[i]);
             float u = i / (float)(n - 1);
             int left = batch.Vertex(p - side, c, u, 0f);
             int right = batch.Vertex(p + side, c, u, 1f);

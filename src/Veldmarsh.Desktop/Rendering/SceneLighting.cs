@@ -12,6 +12,7 @@ namespace Veldmarsh.Desktop.Rendering;
 internal sealed class SceneLighting
 {
     readonly List<(XVector3 direction, XVector3 colour)> _directional = new();
+    readonly List<Light> _lights = new();
     XVector3 _ambient;
     bool _fog;
     XVector3 _fogColour;
@@ -20,7 +21,8 @@ internal sealed class SceneLighting
     public void Gather(World world)
     {
         _directional.Clear();
-        foreach (var light in Light.InWorld(world))
+        Light.InWorld(world, _lights);
+        foreach (var light in _lights)
         {
             if (light.type != LightType.Directional || _directional.Count == 3) continue;
             var d = light.direction.normalized;

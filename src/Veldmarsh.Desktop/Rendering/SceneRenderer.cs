@@ -23,6 +23,11 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<DrawItem> _items = new();
     readonly List<Component> _drawables = new();
     readonly List<Vector3> _points = new();
+    readonly List<float> _widths = new();
+    readonly List<Color> _colours = new();
+    readonly List<Camera> _cameras = new();
+    readonly Color[] _skyRows = new Color[SkyGradient.Bands + 1];
+    readonly XColor[] _skyColours = new XColor[SkyGradient.Bands + 1];
     World? _collectedFrom;
     bool _hasOverlay;
 
@@ -64,7 +69,8 @@ internal sealed class SceneRenderer : IDisposable
 
     void Pass(World world, int width, int height, bool overlay)
     {
-        foreach (var camera in Camera.InWorld(world))
+        Camera.InWorld(world, _cameras);
+        foreach (var camera in _cameras)
         {
             var viewport = ViewportOf(camera, width, height);
             if (viewport.Width <= 0 || viewport.Height <= 0) continue;
@@ -92,8 +98,9 @@ internal sealed class SceneRenderer : IDisposable
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                var rows = SkyGradient.Rows(camera, viewport.Width / (float)viewport.Height);
-                _quad.Fill(_device, rows.Select(c => SpaceConversion.ToXna(c with { a = 1f })).ToArray());
+                SkyGradient.Rows(camera, viewport.Width / (float)viewport.Height, _skyRows);
+                for (int i = 0; i < _skyRows.Length; i++) _skyColours[i] = SpaceConversion.ToXna(_skyRows[i] with { a = 1f });
+                _quad.Fill(_device, _skyColours);
                 break;
             case CameraClearFlags.SolidColor:
                 _quad.Fill(_device, SpaceConversion.ToXna(camera.backgroundColor with { a = 1f }));
@@ -259,15 +266,20 @@ internal sealed class SceneRenderer : IDisposable
     void DrawTrail(TrailRenderer tr, in CameraView view)
     {
         _points.Clear();
-        _points.AddRange(tr.positions);
+        var recordedPoints = tr.positions;
+        for (int i = 0; i < recordedPoints.Count; i++) _points.Add(recordedPoints[i]);
         int recorded = _points.Count;
         var head = tr.transform.position;
         bool withHead = tr.emitting && (recorded == 0 || (head - _points[^1]).sqrMagnitude > 1e-10f);
         if (withHead) _points.Add(head);
         var tint = tr.sharedMaterial?.color ?? Color.white;
-        Ribbon.Build(_batch, view, _points,
-            i => i < recorded ? tr.WidthAt(i) : tr.startWidth,
-            i => (i < recorded ? tr.ColorAt(i) : tr.startColor) * tint);
+        _widths.Clear(); _colours.Clear();
+        for (int i = 0; i < _points.Count; i++)
+        {
+            _widths.Add(i < recorded ? tr.WidthAt(i) : tr.startWidth);
+            _colours.Add((i < recorded ? tr.ColorAt(i) : tr.startColor) * tint);
+        }
+        Ribbon.Build(_batch, view, _points, _widths, _colours);
         var path = tr.texturePath.Length > 0 ? tr.texturePath : tr.sharedMaterial?.texturePath ?? "";
         _batch.Flush(view, _textures.GetResource(path) ?? _textures.White, BlendState.AlphaBlend, _lighting);
     }
@@ -279,10 +291,14 @@ internal sealed class SceneRenderer : IDisposable
         if (lr.loop && _points.Count > 2) _points.Add(_points[0]);
         int n = _points.Count;
         var tint = lr.sharedMaterial?.color ?? Color.white;
-        float T(int i) => n > 1 ? i / (float)(n - 1) : 0f;
-        Ribbon.Build(_batch, view, _points,
-            i => Mathf.Lerp(lr.startWidth, lr.endWidth, T(i)) * lr.widthMultiplier,
-            i => Color.Lerp(lr.startColor, lr.endColor, T(i)) * tint);
+        _widths.Clear(); _colours.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            float t = n > 1 ? i / (float)(n - 1) : 0f;
+            _widths.Add(Mathf.Lerp(lr.startWidth, lr.endWidth, t) * lr.widthMultiplier);
+            _colours.Add(Color.Lerp(lr.startColor, lr.endColor, t) * tint);
+        }
+        Ribbon.Build(_batch, view, _points, _widths, _colours);
         var path = lr.texturePath.Length > 0 ? lr.texturePath : lr.sharedMaterial?.texturePath ?? "";
         _batch.Flush(view, _textures.GetResource(path) ?? _textures.White, BlendState.AlphaBlend, _lighting);
     }

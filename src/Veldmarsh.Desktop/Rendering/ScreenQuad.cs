@@ -25,19 +25,29 @@ internal sealed class ScreenQuad : IDisposable
         _effect.World = _effect.View = _effect.Projection = Matrix.Identity;
     }
 
+    readonly Color[] _two = new Color[2];
+
     /// <summary>Paints the viewport with one colour and resets its depth.</summary>
-    public void Fill(GraphicsDevice device, Color colour) => Draw(device, new[] { colour, colour }, BlendState.Opaque);
+    public void Fill(GraphicsDevice device, Color colour)
+    {
+        _two[0] = _two[1] = colour;
+        Draw(device, _two, BlendState.Opaque);
+    }
 
     /// <summary>Paints the viewport with evenly spaced colour rows, top to bottom, blended in between, and resets its depth.</summary>
-    public void Fill(GraphicsDevice device, IReadOnlyList<Color> rowsTopToBottom) => Draw(device, rowsTopToBottom, BlendState.Opaque);
+    public void Fill(GraphicsDevice device, Color[] rowsTopToBottom) => Draw(device, rowsTopToBottom, BlendState.Opaque);
 
     /// <summary>Resets the viewport's depth only, keeping the colours drawn so far.</summary>
-    public void ClearDepth(GraphicsDevice device) => Draw(device, new[] { Color.Black, Color.Black }, NoColour);
+    public void ClearDepth(GraphicsDevice device)
+    {
+        _two[0] = _two[1] = Color.Black;
+        Draw(device, _two, NoColour);
+    }
 
-    void Draw(GraphicsDevice device, IReadOnlyList<Color> rows, BlendState blend)
+    void Draw(GraphicsDevice device, Color[] rows, BlendState blend)
     {
         const float z = 0.99999f;
-        int n = Math.Max(2, rows.Count);
+        int n = Math.Max(2, rows.Length);
         if (_vertices.Length != n * 2)
         {
             _vertices = new VertexPositionColor[n * 2];
@@ -52,7 +62,7 @@ internal sealed class ScreenQuad : IDisposable
         for (int i = 0; i < n; i++)
         {
             float y = 1f - 2f * i / (n - 1);
-            var c = rows[Math.Min(i, rows.Count - 1)];
+            var c = rows[Math.Min(i, rows.Length - 1)];
             _vertices[i * 2] = new VertexPositionColor(new Vector3(-1, y, z), c);
             _vertices[i * 2 + 1] = new VertexPositionColor(new Vector3(1, y, z), c);
         }

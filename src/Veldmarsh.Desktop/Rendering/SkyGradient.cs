@@ -14,6 +14,13 @@ internal static class SkyGradient
     public static Color[] Rows(Camera camera, float aspect)
     {
         var rows = new Color[Bands + 1];
+        Rows(camera, aspect, rows);
+        return rows;
+    }
+
+    /// <summary>Writes the <see cref="Bands"/> + 1 row colours into <paramref name="rows"/>.</summary>
+    public static void Rows(Camera camera, float aspect, Color[] rows)
+    {
         var rot = camera.transform.rotation;
         float tanHalf = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
         for (int i = 0; i <= Bands; i++)
@@ -22,7 +29,6 @@ internal static class SkyGradient
             Vector3 dir = camera.orthographic ? rot * Vector3.forward + rot * Vector3.up * (ndcY * 0.5f) : rot * new Vector3(0f, ndcY * tanHalf, 1f);
             rows[i] = At(MathF.Asin(Math.Clamp(dir.normalized.y, -1f, 1f)));
         }
-        return rows;
     }
 
     /// <summary>Sky colour at an elevation in radians (positive above the horizon).</summary>

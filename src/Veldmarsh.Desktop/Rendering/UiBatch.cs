@@ -1,4 +1,3 @@
-using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
@@ -7,10 +6,10 @@ namespace Veldmarsh.Desktop.Rendering;
 
 /// <summary>
 /// Triangles in target pixels (origin top-left) for the UI: pictures, nine-slices, fills and glyphs.
-/// Draws happen in submission order; a change of picture or clip rectangle flushes. Text arrives
-/// through the font library's quad interface, so glyphs share the batch, the clip and the order.
+/// Draws happen in submission order; a change of picture or clip rectangle flushes. Glyphs arrive as
+/// quads on the glyph atlas, so text shares the batch, the clip and the order.
 /// </summary>
-internal sealed class UiBatch : IFontStashRenderer2, IDisposable
+internal sealed class UiBatch : IDisposable
 {
     readonly GraphicsDevice _device;
     readonly BasicEffect _effect;
@@ -27,8 +26,6 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
         _device = device;
         _effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
     }
-
-    public GraphicsDevice GraphicsDevice => _device;
 
     public void Begin(int width, int height)
     {
@@ -67,23 +64,13 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>A fan around the first point (for radial fills).</summary>
-    public void Fan(XTexture texture, IReadOnlyList<(Vector2 position, Vector2 uv)> points, Color colour)
+    public void Fan(XTexture texture, List<(Vector2 position, Vector2 uv)> points, Color colour)
     {
         if (points.Count < 3) return;
         Use(texture);
         int start = _vertices.Count;
         foreach (var (p, uv) in points) _vertices.Add(new VertexPositionColorTexture(new Vector3(p, 0), colour, uv));
         for (int k = 1; k < points.Count - 1; k++) { _indices.Add(start); _indices.Add(start + k); _indices.Add(start + k + 1); }
-    }
-
-    public void DrawQuad(XTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
-        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
-    {
-        Use(texture);
-        int i = _vertices.Count;
-        _vertices.Add(topLeft); _vertices.Add(topRight); _vertices.Add(bottomRight); _vertices.Add(bottomLeft);
-        _indices.Add(i); _indices.Add(i + 1); _indices.Add(i + 2);
-        _indices.Add(i); _indices.Add(i + 2); _indices.Add(i + 3);
     }
 
     public void Flush()

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Veldmarsh.Desktop.Rendering.Text;
 using Veldmarsh.Engine;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -12,13 +13,16 @@ namespace Veldmarsh.Desktop.Rendering;
 internal sealed class UiRenderer : IDisposable
 {
     readonly TextureCache _textures;
-    readonly FontLibrary _fonts;
     readonly UiBatch _batch;
+    readonly TextDrawer _text;
+    readonly UIDrawList _drawList = new();
+    readonly XVector2[] _offsets = new XVector2[8];
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
     {
-        _textures = textures; _fonts = fonts;
+        _textures = textures;
         _batch = new UiBatch(device);
+        _text = new TextDrawer(device, fonts, _batch);
     }
 
     public void Render(World world, int width, int height)
@@ -28,7 +32,7 @@ internal sealed class UiRenderer : IDisposable
         UIRoot? mapped = null;
         var map = default(UiSpaceMapper);
         _batch.Begin(width, height);
-        foreach (var item in UIDrawList.BuildAll(world))
+        foreach (var item in _drawList.Rebuild(world))
         {
             if (!ReferenceEquals(item.root, mapped)) { mapped = item.root; map = new UiSpaceMapper(mapped, width, height); }
             try { Draw(item, map); }
@@ -55,38 +59,43 @@ internal sealed class UiRenderer : IDisposable
         if (pixelSize < 1f) return;
         float rotation = -item.rotation * Mathf.Deg2Rad;
         float spacing = item.widget is UILabel label ? label.spacingX * sx * map.Scale : 0f;
-        var offsets = EffectOffsets(item, shape, sx, sy);
+        int offsets = EffectOffsets(item, shape, sx, sy, _offsets);
         var effectColour = SpaceConversion.ToXnaPremultiplied(item.effectColor);
+        float aspect = sy > 0f ? sx / sy : 1f;
         foreach (var run in item.runs)
         {
             if (run.text.Length == 0) continue;
-            var font = _fonts.Get(item.font, run.bold, pixelSize);
-            if (font == null) return;
-            float k = pixelSize / font.FontSize;
-            var scale = new XVector2(k * (sy > 0f ? sx / sy : 1f), k);
             var position = map.ToTarget(run.topLeft);
-            foreach (var offset in offsets)
-                font.DrawText(_batch, run.text, position + offset, effectColour, rotation, XVector2.Zero, scale, 0f, spacing);
-            font.DrawText(_batch, run.text, position, SpaceConversion.ToXnaPremultiplied(run.color), rotation, XVector2.Zero, scale, 0f, spacing);
+            for (int o = 0; o < offsets; o++)
+                _text.Draw(item.font, run.bold, item.language, pixelSize, run.text, position + _offsets[o], effectColour, rotation, aspect, spacing);
+            if (!_text.Draw(item.font, run.bold, item.language, pixelSize, run.text, position, SpaceConversion.ToXnaPremultiplied(run.color), rotation, aspect, spacing))
+                return;
         }
     }
 
-    /// <summary>Target-pixel offsets of the shadow or outline copies drawn under the text.</summary>
-    static XVector2[] EffectOffsets(UIDrawItem item, in UiItemShape shape, float sx, float sy)
+    /// <summary>Target-pixel offsets of the shadow or outline copies drawn under the text, written into <paramref name="into"/>; returns how many.</summary>
+    static int EffectOffsets(UIDrawItem item, in UiItemShape shape, float sx, float sy, XVector2[] into)
     {
         float dx = item.effectDistance.x * sx, dy = item.effectDistance.y * sy;
-        return item.effect switch
+        switch (item.effect)
         {
-            UILabelEffect.Shadow => new[] { shape.Offset(dx, -dy) },
-            UILabelEffect.Outline => new[] { shape.Offset(dx, dy), shape.Offset(-dx, dy), shape.Offset(dx, -dy), shape.Offset(-dx, -dy) },
-            UILabelEffect.Outline8 => new[]
-            {
-                shape.Offset(dx, dy), shape.Offset(-dx, dy), shape.Offset(dx, -dy), shape.Offset(-dx, -dy),
-                shape.Offset(dx, 0), shape.Offset(-dx, 0), shape.Offset(0, dy), shape.Offset(0, -dy),
-            },
-            _ => Array.Empty<XVector2>(),
-        };
+            case UILabelEffect.Shadow:
+                into[0] = shape.Offset(dx, -dy);
+                return 1;
+            case UILabelEffect.Outline:
+            case UILabelEffect.Outline8:
+                into[0] = shape.Offset(dx, dy); into[1] = shape.Offset(-dx, dy); into[2] = shape.Offset(dx, -dy); into[3] = shape.Offset(-dx, -dy);
+                if (item.effect == UILabelEffect.Outline) return 4;
+                into[4] = shape.Offset(dx, 0); into[5] = shape.Offset(-dx, 0); into[6] = shape.Offset(0, dy); into[7] = shape.Offset(0, -dy);
+                return 8;
+            default:
+                return 0;
+        }
     }
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        _batch.Dispose();
+    }
 }

@@ -60,14 +60,14 @@ internal static class UiSpriteDrawer
         // A rectangle smaller than its borders shrinks them evenly.
         if (left + right > r.width && left + right > 0f) { float k = r.width / (left + right); left *= k; right *= k; }
         if (bottom + top > r.height && bottom + top > 0f) { float k = r.height / (bottom + top); bottom *= k; top *= k; }
-        float[] xs = { r.xMin, r.xMin + left, r.xMax - right, r.xMax };
-        float[] ys = { r.yMin, r.yMin + bottom, r.yMax - top, r.yMax };
+        Span<float> xs = stackalloc float[] { r.xMin, r.xMin + left, r.xMax - right, r.xMax };
+        Span<float> ys = stackalloc float[] { r.yMin, r.yMin + bottom, r.yMax - top, r.yMax };
         float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
         float du = u1 - u0, dv = vTop - vBottom;
         // The inner cuts sit half a texel inside the middle, so filtering does not smear the border's
         // edge texels across the stretched middle.
-        float[] us = { u0, u0 + du * Math.Min(1f, (b.left + 0.5f) / tw), u1 - du * Math.Min(1f, (b.right + 0.5f) / tw), u1 };
-        float[] vs = { vBottom, vBottom + dv * Math.Min(1f, (b.bottom + 0.5f) / th), vTop - dv * Math.Min(1f, (b.top + 0.5f) / th), vTop };
+        Span<float> us = stackalloc float[] { u0, u0 + du * Math.Min(1f, (b.left + 0.5f) / tw), u1 - du * Math.Min(1f, (b.right + 0.5f) / tw), u1 };
+        Span<float> vs = stackalloc float[] { vBottom, vBottom + dv * Math.Min(1f, (b.bottom + 0.5f) / th), vTop - dv * Math.Min(1f, (b.top + 0.5f) / th), vTop };
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
                 Rect(batch, shape, texture, colour, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1]);
@@ -119,19 +119,26 @@ internal static class UiSpriteDrawer
         };
         float dir = item.invert ? 1f : -1f;
         float end = start + dir * sweep * f;
-        var points = new List<(XVector2, XVector2)>();
-        XVector2 Uv(float x, float y) => new(u0 + (u1 - u0) * (x - r.xMin) / r.width, vBottom + (vTop - vBottom) * (y - r.yMin) / r.height);
-        points.Add((shape.At(cx, cy), Uv(cx, cy)));
+        var points = _fanPoints ??= new List<(XVector2, XVector2)>();
+        points.Clear();
+        points.Add((shape.At(cx, cy), Uv(r, cx, cy, u0, u1, vBottom, vTop)));
         // Sample the sweep finely enough that corners of the rectangle are kept.
         int steps = Math.Max(2, (int)MathF.Ceiling(sweep * f / 3f));
         for (int k = 0; k <= steps; k++)
         {
             float a = (start + (end - start) * k / steps) * Mathf.Deg2Rad;
             var (px, py) = OnEdge(r, cx, cy, MathF.Cos(a), MathF.Sin(a));
-            points.Add((shape.At(px, py), Uv(px, py)));
+            points.Add((shape.At(px, py), Uv(r, px, py, u0, u1, vBottom, vTop)));
         }
         batch.Fan(texture, points, colour);
+        points.Clear();
     }
+
+    // The outline of a radial fill, reused from one fill to the next.
+    [ThreadStatic] static List<(XVector2, XVector2)>? _fanPoints;
+
+    static XVector2 Uv(UIRect r, float x, float y, float u0, float u1, float vBottom, float vTop) =>
+        new(u0 + (u1 - u0) * (x - r.xMin) / r.width, vBottom + (vTop - vBottom) * (y - r.yMin) / r.height);
 
     /// <summary>Where a ray from (cx, cy) leaves the rectangle.</summary>
     static (float, float) OnEdge(UIRect r, float cx, float cy, float dx, float dy)

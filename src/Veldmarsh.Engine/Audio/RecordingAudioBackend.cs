@@ -59,7 +59,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Update(float unscaledDeltaTime)
     {
         if (_voices.Count == 0) return;
-        foreach (var (handle, v) in _voices.ToArray())
+        // Removing while walking a dictionary leaves its enumerator valid, so no copy is needed.
+        foreach (var (handle, v) in _voices)
         {
             if (v.delay > 0f) v.delay -= unscaledDeltaTime;
             else v.remaining -= unscaledDeltaTime;

@@ -87,6 +87,7 @@ public abstract class Component
     public static void Destroy(GameObject? go, float delay = 0f) => GameObject.Destroy(go, delay);
     public static void Destroy(Component? c) => GameObject.Destroy(c);
     public static void DestroyImmediate(GameObject? go) => GameObject.DestroyImmediate(go);
+    public static void DestroyImmediate(Component? c) => GameObject.DestroyImmediate(c);
     public static void DontDestroyOnLoad(GameObject go) => GameObject.DontDestroyOnLoad(go);
     public static T? FindObjectOfType<T>() where T : class => World.Current.FindObjectOfType<T>();
     public static T[] FindObjectsOfType<T>() where T : class => World.Current.FindObjectsOfType<T>();

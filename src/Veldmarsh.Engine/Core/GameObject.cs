@@ -42,7 +42,7 @@ public sealed class GameObject
         if (wasActive != nowActive) World.OnActiveChanged(this, nowActive);
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyListView<Component> Components => new(_components);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -134,6 +134,7 @@ public sealed class GameObject
     public static void Destroy(GameObject? go, float delay = 0f) { if (go != null) go.World.Destroy(go, delay); }
     public static void Destroy(Component? c) { if (c != null && c is not Transform) c.gameObject.World.Destroy(c); }
     public static void DestroyImmediate(GameObject? go) { if (go != null) go.World.DestroyImmediate(go); }
+    public static void DestroyImmediate(Component? c) { if (c != null && !c.IsDestroyed) c.gameObject.World.DestroyImmediate(c); }
     public static void DontDestroyOnLoad(GameObject go) => go.World.DontDestroyOnLoad(go);
 
     public static GameObject Instantiate(GameObject original, Transform? parent = null) =>

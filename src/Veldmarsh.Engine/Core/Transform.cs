@@ -86,7 +86,7 @@ public sealed class Transform : Component
         set => SetParent(value, true);
     }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ReadOnlyListView<Transform> Children => new(_children);
     public int childCount => _children.Count;
     public Transform GetChild(int i) => _children[i];
     public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
@@ -184,10 +184,16 @@ public sealed class Transform : Component
     public Transform? Find(string path)
     {
         Transform? cur = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walks the path's parts in place (looked up every frame by screens; no split copies).
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
             Transform? next = null;
-            foreach (var c in cur._children) if (!c.gameObject.destroyed && c.gameObject.name == part) { next = c; break; }
+            foreach (var c in cur._children) if (!c.gameObject.destroyed && part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next == null) return null;
             cur = next;
         }

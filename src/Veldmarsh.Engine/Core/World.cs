@@ -185,6 +185,13 @@ public sealed partial class World
         else { ActiveScene.roots.Remove(go); PersistentScene.roots.Remove(go); }
     }
 
+    /// <summary>Removes a component at once (a transform stays; use the object's destroy for that).</summary>
+    public void DestroyImmediate(Component c)
+    {
+        if (c is Transform) return;
+        DestroyComponentNow(c);
+    }
+
     void DestroyComponentNow(Component c)
     {
         if (c.destroyed) return;
@@ -208,19 +215,33 @@ public sealed partial class World
     {
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
+            // The waiting components move to a batch list of their own (reused, or a new one when a Start
+            // runs the starts again from inside); components enabled during the batch wait for the next round.
+            var batch = _startBatchInUse ? new List<Component>(_pendingStart) : _startBatch;
+            if (!_startBatchInUse) batch.AddRange(_pendingStart);
             _pendingStart.Clear();
-            foreach (var c in batch)
+            bool owns = batch == _startBatch;
+            if (owns) _startBatchInUse = true;
+            try
             {
-                if (c.destroyed || c.startCalled || !c.isActiveAndEnabled) { if (!c.startCalled && !c.destroyed) _deferredStart.Add(c); continue; }
-                c.startCalled = true;
-                try { c.Start(); }
-                catch (Exception e) { Debug.LogException(e); }
+                foreach (var c in batch)
+                {
+                    if (c.destroyed || c.startCalled || !c.isActiveAndEnabled) { if (!c.startCalled && !c.destroyed) _deferredStart.Add(c); continue; }
+                    c.startCalled = true;
+                    try { c.Start(); }
+                    catch (Exception e) { Debug.LogException(e); }
+                }
+            }
+            finally
+            {
+                if (owns) { batch.Clear(); _startBatchInUse = false; }
             }
         }
         if (_deferredStart.Count > 0) { _pendingStart.AddRange(_deferredStart); _deferredStart.Clear(); }
     }
     readonly List<Component> _deferredStart = new();
+    readonly List<Component> _startBatch = new();
+    bool _startBatchInUse;
 
     public void RunUpdate() => RunPass(static c => c.Update());
     public void RunFixedUpdate() => RunPass(static c => c.FixedUpdate());
@@ -259,8 +280,12 @@ public sealed partial class World
     public void FlushDestroyed()
     {
         if (_pendingDestroy.Count == 0) return;
-        var due = _pendingDestroy.Where(p => p.at <= SceneTime).ToList();
-        _pendingDestroy.RemoveAll(p => p.at <= SceneTime);
+        float now = SceneTime;
+        bool anyDue = false;
+        foreach (var p in _pendingDestroy) if (p.at <= now) { anyDue = true; break; }
+        if (!anyDue) return; // destructions with a delay still to run cost nothing while they wait
+        var due = _pendingDestroy.Where(p => p.at <= now).ToList();
+        _pendingDestroy.RemoveAll(p => p.at <= now);
         foreach (var (go, c, _) in due)
         {
             if (go != null) DestroyImmediate(go);
@@ -268,5 +293,5 @@ public sealed partial class World
         }
     }
 
-    public IReadOnlyList<Component> LiveComponents => _live;
+    public ReadOnlyListView<Component> LiveComponents => new(_live);
 }

@@ -10,6 +10,9 @@ namespace Veldmarsh.Engine;
 public class GameHost
 {
     readonly List<IEngineSystem> _systems = new();
+    // What a frame or physics step walks: a copy made when the list changes, so a system added or removed
+    // during the walk takes effect from the next one and walking costs nothing.
+    IEngineSystem[] _systemsToRun = Array.Empty<IEngineSystem>();
     readonly InputFrame _inputFrame = new();
     double _accumulator, _time, _unscaledTime, _fixedTime;
     bool _paused, _shutDown;
@@ -59,10 +62,17 @@ public class GameHost
     public void AddSystem(IEngineSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
-        if (!_systems.Contains(system)) _systems.Add(system);
+        if (_systems.Contains(system)) return;
+        _systems.Add(system);
+        _systemsToRun = _systems.ToArray();
     }
 
-    public bool RemoveSystem(IEngineSystem system) => _systems.Remove(system);
+    public bool RemoveSystem(IEngineSystem system)
+    {
+        if (!_systems.Remove(system)) return false;
+        _systemsToRun = _systems.ToArray();
+        return true;
+    }
 
     public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
 
@@ -92,7 +102,7 @@ public class GameHost
 
         World.RunStarts();
         World.RunUpdate();
-        foreach (var s in _systems.ToArray())
+        foreach (var s in _systemsToRun)
         {
             try { s.Frame(dt, udt); }
             catch (Exception e) { Debug.LogException(e); }
@@ -145,7 +155,7 @@ public class GameHost
         Time.deltaTime = step;
         Time.fixedTime = (float)_fixedTime;
         World.RunFixedUpdate();
-        foreach (var s in _systems.ToArray())
+        foreach (var s in _systemsToRun)
         {
             try { s.PhysicsStep(step); }
             catch (Exception e) { Debug.LogException(e); }

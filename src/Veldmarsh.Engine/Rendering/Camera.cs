@@ -40,8 +40,26 @@ public sealed class Camera : Component
     public static int allCamerasCount => InWorld(World.Current).Length;
 
     /// <summary>Enabled cameras of a world in drawing order.</summary>
-    public static Camera[] InWorld(World world) =>
-        _enabled.Of(world).Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray();
+    public static Camera[] InWorld(World world)
+    {
+        var list = new List<Camera>();
+        InWorld(world, list);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras of a world in drawing order (by depth, ties in enabling order).</summary>
+    public static void InWorld(World world, List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in _enabled.Of(world))
+        {
+            if (!c.isActiveAndEnabled) continue;
+            // Insertion keeps cameras of equal depth in enabling order; there are only a few.
+            int i = into.Count;
+            while (i > 0 && into[i - 1].depth.CompareTo(c.depth) > 0) i--;
+            into.Insert(i, c);
+        }
+    }
 
     bool CompareTag(string t) => gameObject.CompareTag(t);
 

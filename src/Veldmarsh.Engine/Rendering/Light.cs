@@ -18,6 +18,13 @@ public sealed class Light : Component
 
     /// <summary>Enabled lights of a world, in enabling order.</summary>
     public static Light[] InWorld(World world) => _enabled.Of(world).Where(l => l.isActiveAndEnabled).ToArray();
+
+    /// <summary>Fills <paramref name="into"/> with the enabled lights of a world, in enabling order.</summary>
+    public static void InWorld(World world, List<Light> into)
+    {
+        into.Clear();
+        foreach (var l in _enabled.Of(world)) if (l.isActiveAndEnabled) into.Add(l);
+    }
     public static Light[] GetLights() => InWorld(World.Current);
 
     public Vector3 direction => transform.forward;

@@ -4,4 +4,7 @@ namespace Veldmarsh.Engine;
 public interface ITextMeasurer
 {
     Vector2 Measure(string font, int size, string text);
+
+    /// <summary>Like <see cref="Measure(string, int, string)"/> for text in a language (a tag such as "ja"; null for none).</summary>
+    Vector2 Measure(string font, int size, string text, string? language) => Measure(font, size, text);
 }

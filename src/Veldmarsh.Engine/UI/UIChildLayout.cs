@@ -23,6 +23,18 @@ public abstract class UIChildLayout : Component
     public abstract void Reposition();
 
     /// <summary>The children that take a place, in child order.</summary>
-    protected List<Transform> PlacedChildren() =>
-        transform.Children.Where(c => !c.gameObject.IsDestroyed && (!hideInactive || c.gameObject.activeSelf)).ToList();
+    protected List<Transform> PlacedChildren()
+    {
+        var list = new List<Transform>();
+        PlacedChildren(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the children that take a place, in child order.</summary>
+    protected void PlacedChildren(List<Transform> into)
+    {
+        into.Clear();
+        foreach (var c in transform.Children)
+            if (!c.gameObject.IsDestroyed && (!hideInactive || c.gameObject.activeSelf)) into.Add(c);
+    }
 }

@@ -20,26 +20,47 @@ public sealed class UIGrid : UIChildLayout
     /// <summary>The children that take a cell, in placement order.</summary>
     public List<Transform> GetChildList()
     {
-        var list = PlacedChildren();
-        if (onCustomSort != null) Stable(list, onCustomSort);
-        else if (sorting == UIGridSorting.Alphabetic) Stable(list, (a, b) => string.CompareOrdinal(a.gameObject.name, b.gameObject.name));
-        else if (sorting == UIGridSorting.Horizontal) Stable(list, (a, b) => a.localPosition.x.CompareTo(b.localPosition.x));
-        else if (sorting == UIGridSorting.Vertical) Stable(list, (a, b) => b.localPosition.y.CompareTo(a.localPosition.y));
+        var list = new List<Transform>();
+        FillChildList(list);
         return list;
     }
 
+    static readonly Comparison<Transform> ByName = static (a, b) => string.CompareOrdinal(a.gameObject.name, b.gameObject.name);
+    static readonly Comparison<Transform> ByX = static (a, b) => a.localPosition.x.CompareTo(b.localPosition.x);
+    static readonly Comparison<Transform> ByY = static (a, b) => b.localPosition.y.CompareTo(a.localPosition.y);
+
+    void FillChildList(List<Transform> list)
+    {
+        PlacedChildren(list);
+        if (onCustomSort != null) Stable(list, onCustomSort);
+        else if (sorting == UIGridSorting.Alphabetic) Stable(list, ByName);
+        else if (sorting == UIGridSorting.Horizontal) Stable(list, ByX);
+        else if (sorting == UIGridSorting.Vertical) Stable(list, ByY);
+    }
+
+    /// <summary>Sorts keeping equal children in child order (insertion: a grid holds a handful).</summary>
     static void Stable(List<Transform> list, Comparison<Transform> cmp)
     {
-        var indexed = list.Select((t, i) => (t, i)).ToList();
-        indexed.Sort((a, b) => { int c = cmp(a.t, b.t); return c != 0 ? c : a.i.CompareTo(b.i); });
-        for (int i = 0; i < list.Count; i++) list[i] = indexed[i].t;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var t = list[i];
+            int j = i;
+            while (j > 0 && cmp(list[j - 1], t) > 0) { list[j] = list[j - 1]; j--; }
+            list[j] = t;
+        }
     }
+
+    // Reused by every placement (grids of the match screen are placed every frame).
+    readonly List<Transform> _placed = new();
+    readonly List<(Transform t, int x, int y)> _positions = new();
 
     public override void Reposition()
     {
-        var list = GetChildList();
+        var list = _placed;
+        FillChildList(list);
         int x = 0, y = 0, maxX = 0, maxY = 0;
-        var positions = new List<(Transform t, int x, int y)>();
+        var positions = _positions;
+        positions.Clear();
         foreach (var t in list)
         {
             positions.Add((t, x, y));
@@ -61,6 +82,8 @@ public sealed class UIGrid : UIChildLayout
             var p = t.localPosition;
             t.localPosition = new Vector3(cx * cellWidth + offX, -cy * cellHeight + offY, p.z);
         }
+        list.Clear();
+        positions.Clear();
         onReposition?.Invoke();
     }
 }

@@ -23,6 +23,17 @@ public sealed class UILabel : UIWidget
     public bool supportEncoding = true;
     /// <summary>When false the text stays on one line (explicit line breaks still apply).</summary>
     public bool multiLine = true;
+    /// <summary>
+    /// Language of this label's text as a tag ("ja", "ko", "zh-Hans", "zh-Hant", ...), which picks the forms
+    /// of characters several scripts share (Han); null takes <see cref="DefaultLanguage"/>.
+    /// </summary>
+    public string? language;
+
+    /// <summary>Language of every label that names none: the language the game is shown in.</summary>
+    public static string? DefaultLanguage { get; set; }
+
+    /// <summary>The language the text is laid out and drawn in.</summary>
+    public string? textLanguage => language ?? DefaultLanguage;
 
     /// <summary>Text metrics for every label; the desktop host installs a font-backed one.</summary>
     public static ITextMeasurer Measurer { get; set; } = new HeadlessTextMeasurer();
@@ -33,7 +44,7 @@ public sealed class UILabel : UIWidget
         set => _text = value ?? "";
     }
 
-    object? _cacheKey;
+    LayoutInputs _cacheKey;
     UITextLayoutResult? _cache;
 
     /// <summary>The laid-out text (recomputed when anything that affects it changed). May resize the widget.</summary>
@@ -47,7 +58,7 @@ public sealed class UILabel : UIWidget
 
     public UITextLayoutResult ProcessText()
     {
-        if (_cache != null && Equals(_cacheKey, LayoutKey())) return _cache;
+        if (_cache != null && _cacheKey.Equals(LayoutKey())) return _cache;
         var spans = UITextMarkup.Parse(_text, supportEncoding);
         var m = Measurer;
         UITextLayoutResult result;
@@ -78,10 +89,14 @@ public sealed class UILabel : UIWidget
     }
 
     // Everything the layout depends on (after any resize the layout made).
-    object LayoutKey() => (_text, font, fontSize, width, height, overflowMethod, spacingX, spacingY, maxLineCount,
-        (supportEncoding, multiLine, color, Measurer, alignment, verticalAlignment));
+    LayoutInputs LayoutKey() => new(_text, font, fontSize, width, height, overflowMethod, spacingX, spacingY, maxLineCount,
+        supportEncoding, multiLine, color, Measurer, alignment, verticalAlignment, textLanguage);
 
-    UITextSettings Settings(int size, float maxW) => new(font, size, maxW, spacingX, spacingY, maxLineCount, color);
+    readonly record struct LayoutInputs(string text, string font, int fontSize, int width, int height, UILabelOverflow overflow,
+        int spacingX, int spacingY, int maxLineCount, bool supportEncoding, bool multiLine, Color color, ITextMeasurer measurer,
+        UITextAlignment alignment, UITextVerticalAlignment verticalAlignment, string? language);
+
+    UITextSettings Settings(int size, float maxW) => new(font, size, maxW, spacingX, spacingY, maxLineCount, color, textLanguage);
 
     UITextLayoutResult Shrink(List<UITextSpan> spans, float maxW, ITextMeasurer m)
     {

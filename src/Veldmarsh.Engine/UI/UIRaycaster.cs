@@ -12,27 +12,55 @@ public static class UIRaycaster
 {
     public static List<UIHit> RaycastAll(Vector2 screen)
     {
-        using var cache = UISpace.Cached();
         var hits = new List<UIHit>();
+        CollectAll(screen, hits);
+        hits.Sort(Topmost);
+        return hits;
+    }
+
+    /// <summary>Topmost first: higher panel depth, then higher widget depth, then later in the tree (each object has its own place).</summary>
+    static readonly Comparison<UIHit> Topmost = static (a, b) =>
+        a.panelDepth != b.panelDepth ? b.panelDepth.CompareTo(a.panelDepth)
+        : a.depth != b.depth ? b.depth.CompareTo(a.depth)
+        : b.order.CompareTo(a.order);
+
+    [ThreadStatic] static Vector2[]? _corners;
+
+    // The hits of the pointer's test every frame, reused.
+    [ThreadStatic] static List<UIHit>? _scratch;
+
+    /// <summary>The topmost sensitive object under the screen point, or null.</summary>
+    public static GameObject? Raycast(Vector2 screen)
+    {
+        var hits = _scratch ?? new List<UIHit>();
+        _scratch = null; // a hit-test started from inside this one gets a list of its own
+        try
+        {
+            hits.Clear();
+            CollectAll(screen, hits);
+            if (hits.Count == 0) return null;
+            var best = hits[0];
+            for (int i = 1; i < hits.Count; i++)
+                if (Topmost(hits[i], best) < 0) best = hits[i];
+            return best.gameObject;
+        }
+        finally
+        {
+            hits.Clear();
+            _scratch = hits;
+        }
+    }
+
+    static void CollectAll(Vector2 screen, List<UIHit> hits)
+    {
+        using var cache = UISpace.Cached();
         int order = 0;
-        foreach (var root in UIRoot.list.ToArray())
+        foreach (var root in UIRoot.list)
         {
             if (!root.isActiveAndEnabled || root.gameObject.World != World.Current) continue;
             var ui = root.ScreenToUI(screen);
             Collect(root.transform, ui, hits, ref order);
         }
-        hits.Sort((a, b) =>
-            a.panelDepth != b.panelDepth ? b.panelDepth.CompareTo(a.panelDepth)
-            : a.depth != b.depth ? b.depth.CompareTo(a.depth)
-            : b.order.CompareTo(a.order));
-        return hits;
-    }
-
-    /// <summary>The topmost sensitive object under the screen point, or null.</summary>
-    public static GameObject? Raycast(Vector2 screen)
-    {
-        var all = RaycastAll(screen);
-        return all.Count == 0 ? null : all[0].gameObject;
     }
 
     static void Collect(Transform t, Vector2 ui, List<UIHit> hits, ref int order)
@@ -74,24 +102,41 @@ public static class UIRaycaster
     static UIRect? ChildBounds(Transform t)
     {
         UIRect? b = null;
-        foreach (var w in t.gameObject.GetComponentsInChildren<UIWidget>())
+        var corners = _corners ??= new Vector2[4];
+        AddBounds(t.gameObject, t, corners, ref b);
+        return b;
+    }
+
+    /// <summary>Widens <paramref name="b"/> by the visible widgets of <paramref name="go"/> and its active descendants.</summary>
+    static void AddBounds(GameObject go, Transform space, Vector2[] corners, ref UIRect? b)
+    {
+        if (!go.activeInHierarchy) return;
+        foreach (var c in go.Components)
         {
-            if (!w.isVisible) continue;
-            foreach (var corner in w.uiCorners)
+            if (c.IsDestroyed || c is not UIWidget w || !w.isVisible) continue;
+            w.GetUICorners(corners);
+            foreach (var corner in corners)
             {
-                var p = UISpace.FromUI(t, corner);
+                var p = UISpace.FromUI(space, corner);
                 var r = new UIRect(p.x, p.y, 0f, 0f);
                 b = b == null ? r : UIRect.Union(b.Value, r);
             }
         }
-        return b;
+        foreach (var child in go.transform.Children) AddBounds(child.gameObject, space, corners, ref b);
     }
 
     static int DeepestDepth(Transform t)
     {
         int best = int.MinValue;
-        foreach (var w in t.gameObject.GetComponentsInChildren<UIWidget>())
-            if (w.isVisible && w.depth > best) best = w.depth;
+        Deepest(t.gameObject, ref best);
         return best == int.MinValue ? 0 : best;
+    }
+
+    static void Deepest(GameObject go, ref int best)
+    {
+        if (!go.activeInHierarchy) return;
+        foreach (var c in go.Components)
+            if (!c.IsDestroyed && c is UIWidget w && w.isVisible && w.depth > best) best = w.depth;
+        foreach (var child in go.transform.Children) Deepest(child.gameObject, ref best);
     }
 }

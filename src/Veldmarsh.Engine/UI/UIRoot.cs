@@ -18,7 +18,7 @@ public sealed class UIRoot : Component
 
     static readonly List<UIRoot> _list = new();
     /// <summary>Every enabled root, oldest first.</summary>
-    public static IReadOnlyList<UIRoot> list => _list;
+    public static ReadOnlyListView<UIRoot> list => new(_list);
 
     /// <summary>The first enabled root in the current world, or null.</summary>
     public static UIRoot? current => _list.FirstOrDefault(r => r.isActiveAndEnabled && r.gameObject.World == World.Current);

@@ -22,7 +22,21 @@ public sealed class UISprite : UIWidget
     public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }
 
     /// <summary>The resource path of the picture ("" when none).</summary>
-    public string texturePath => spriteName.Length == 0 ? "" : atlas.Length == 0 ? spriteName : atlas.TrimEnd('/') + "/" + spriteName;
+    public string texturePath
+    {
+        get
+        {
+            // Joined once per change of atlas or name, not on every frame that draws the sprite.
+            if (!ReferenceEquals(atlas, _pathAtlas) || !ReferenceEquals(spriteName, _pathName))
+            {
+                _pathAtlas = atlas; _pathName = spriteName;
+                _path = spriteName.Length == 0 ? "" : atlas.Length == 0 ? spriteName : atlas.TrimEnd('/') + "/" + spriteName;
+            }
+            return _path;
+        }
+    }
+    [NonSerialized] string? _pathAtlas, _pathName;
+    [NonSerialized] string _path = "";
 
     /// <summary>The picture, loaded through the resource cache; null when missing.</summary>
     public Texture2D? mainTexture

@@ -19,7 +19,7 @@ public static class UITextLayout
         float lineW = 0f;
         bool wrappedStart = false;
 
-        float Width(string t) => t.Length == 0 ? 0f : m.Measure(s.font, s.fontSize, t).x + s.spacingX * t.Length;
+        float Width(string t) => t.Length == 0 ? 0f : m.Measure(s.font, s.fontSize, t, s.language).x + s.spacingX * t.Length;
 
         void NewLine(bool wrapped)
         {

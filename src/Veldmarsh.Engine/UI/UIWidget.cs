@@ -70,13 +70,20 @@ public class UIWidget : Component, IAlphaTarget
     {
         get
         {
-            var r = localRect;
-            return new[]
-            {
-                UISpace.ToUI(transform, new Vector2(r.xMin, r.yMin)), UISpace.ToUI(transform, new Vector2(r.xMin, r.yMax)),
-                UISpace.ToUI(transform, new Vector2(r.xMax, r.yMax)), UISpace.ToUI(transform, new Vector2(r.xMax, r.yMin)),
-            };
+            var corners = new Vector2[4];
+            GetUICorners(corners);
+            return corners;
         }
+    }
+
+    /// <summary>Writes <see cref="uiCorners"/> into the first four places of <paramref name="corners"/>.</summary>
+    public void GetUICorners(Vector2[] corners)
+    {
+        var r = localRect;
+        corners[0] = UISpace.ToUI(transform, new Vector2(r.xMin, r.yMin));
+        corners[1] = UISpace.ToUI(transform, new Vector2(r.xMin, r.yMax));
+        corners[2] = UISpace.ToUI(transform, new Vector2(r.xMax, r.yMax));
+        corners[3] = UISpace.ToUI(transform, new Vector2(r.xMax, r.yMin));
     }
 
     /// <summary>True when a UI-space point falls inside the (possibly rotated) rectangle.</summary>

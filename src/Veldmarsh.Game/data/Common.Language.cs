@@ -10,10 +10,11 @@ public static partial class Common
 
     /// <summary>
     /// The UI language: the stored choice, or else the device language, which is stored then, so the
-    /// device is asked only once.
+    /// device is asked only once. A language given at launch (--language) wins for that run and is not stored.
     /// </summary>
     public static LanguageType GetSystemLanguage()
     {
+        if (LaunchOptions.Current.Language is LanguageType forced) return forced;
         string stored = Prefs.GetString(PrefsKeys.Language, "");
         if (stored.Length > 0 && Enum.TryParse<LanguageType>(stored, false, out var chosen)
             && Enum.IsDefined(chosen) && chosen != LanguageType.Size)
@@ -61,6 +62,30 @@ public static partial class Common
         ("tr", LanguageType.Turkish, "tr"),
         ("vi", LanguageType.Vietnamese, "vn"),
         ("hi", LanguageType.Hindi, "in"),
+    };
+
+    /// <summary>
+    /// The language tag labels carry for text in <paramref name="language"/> ("ja", "zh-Hant", ...): it picks
+    /// the forms of the characters several scripts share, such as Han in Japanese and in Chinese.
+    /// </summary>
+    public static string TextLanguageTag(LanguageType language) => language switch
+    {
+        LanguageType.Korean => "ko",
+        LanguageType.Japanese => "ja",
+        LanguageType.Chinese_Simplified => "zh-Hans",
+        LanguageType.Chinese_Traditional => "zh-Hant",
+        LanguageType.Portuguese => "pt",
+        LanguageType.Spanish => "es",
+        LanguageType.Indonesian => "id",
+        LanguageType.French => "fr",
+        LanguageType.German => "de",
+        LanguageType.Italian => "it",
+        LanguageType.Russian => "ru",
+        LanguageType.Thai => "th",
+        LanguageType.Turkish => "tr",
+        LanguageType.Vietnamese => "vi",
+        LanguageType.Hindi => "hi",
+        _ => "en",
     };
 
     public static LanguageType LanguageFromTag(string? tag)

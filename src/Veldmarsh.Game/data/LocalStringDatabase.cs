@@ -1,3 +1,5 @@
+using Veldmarsh.Engine;
+
 namespace Veldmarsh.Game;
 
 /// <summary>The small boot-screen text table ("locallanguageData" of "Data/localString").</summary>
@@ -17,6 +19,7 @@ public static class LocalStringDatabase
     public static bool Initialize(LanguageType language)
     {
         Table.Load(language);
+        UILabel.DefaultLanguage = Common.TextLanguageTag(language);
         return true;
     }
 

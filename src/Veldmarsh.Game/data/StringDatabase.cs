@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Veldmarsh.Engine;
 
 namespace Veldmarsh.Game;
 
@@ -21,13 +22,16 @@ public static class StringDatabase
     public static bool Initialize(JsonElement document, LanguageType language)
     {
         Table.Build(document, language);
+        UILabel.DefaultLanguage = Common.TextLanguageTag(language);
         return true;
     }
 
     /// <summary>Loads "Data/data" itself and builds the table from it.</summary>
     public static bool Initialize()
     {
-        Table.Load(GameManager.CurrentTextLanguage());
+        var language = GameManager.CurrentTextLanguage();
+        Table.Load(language);
+        UILabel.DefaultLanguage = Common.TextLanguageTag(language);
         return true;
     }
 

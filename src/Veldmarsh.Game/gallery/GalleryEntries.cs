@@ -68,6 +68,18 @@ public static class GalleryEntries
         new("result-time-race-record", "Result", "a time race with a new best score", ResultGallery.TimeRaceRecord),
         new("result-mini-game", "Result", "the mini game's score", ResultGallery.MiniGame),
 
+        new("multi-searching", "Multiplayer", "the matching screen looking for a rival", MultiplayerGallery.Searching),
+        new("multi-rival-found", "Multiplayer", "the computer stands in: its name and flag, the prize counted in", MultiplayerGallery.RivalFound),
+        new("multi-turn-banner", "Multiplayer", "the banner opening the player's turn", MultiplayerGallery.TurnBanner),
+        new("multi-computer-aiming", "Multiplayer", "the computer's turn on the rival's figure", MultiplayerGallery.ComputerAiming),
+        new("multi-emoticons", "Multiplayer", "the emoticon panel, the rival's last emoticon", MultiplayerGallery.Emoticons),
+        new("multi-set-winner", "Multiplayer", "the end of a set won 22 to 19", MultiplayerGallery.SetWinner),
+        new("multi-shoot-off", "Multiplayer", "three even sets: the shoot-off notice", MultiplayerGallery.ShootOff),
+        new("multi-time-out", "Multiplayer", "a turn that ran out of time", MultiplayerGallery.TurnTimeOut),
+        new("multi-result-win", "Multiplayer", "a match won two sets to one, the prize moving to the winner", MultiplayerGallery.ResultWin),
+        new("multi-result-offline", "Multiplayer", "the two-player battle on one device, decided in the shoot-off", MultiplayerGallery.ResultOfflineBattle),
+        new("multi-rematch-offer", "Multiplayer", "the rival asks for a rematch, the offer counting down", MultiplayerGallery.RematchOffer),
+
         new("ads-rewarded-video", "Ads", "the free-gold video playing: a promotion with its countdown", AdsGallery.RewardedVideo),
         new("ads-rewarded-video-watched", "Ads", "the free-gold video watched to the end", AdsGallery.RewardedVideoWatched),
         new("ads-interstitial", "Ads", "the promotion panel between games", AdsGallery.Interstitial),

@@ -26,13 +26,16 @@ public partial class InGameManager
         WatchNoTarget();
     }
 
-    /// <summary>Two-player: once the rival has loaded and this side has started, the first player opens the first turn.</summary>
+    /// <summary>
+    /// Against a person: once the rival has loaded and this side has started, the first player opens the first
+    /// turn. Against the computer and on one device the first turn opened at the start already.
+    /// </summary>
     void WatchRivalLoaded()
     {
         if (!IsTwoPlayer || !NetworkManager.HasInstance) return;
         var net = Net;
         if (!net.isRivalLoadingComplete || !isInitialize) return;
-        if (net.isMyTurn) SetGameState(InGameFlowState.Network_Wait);
+        if (net.isMyTurn && IsPersonMatch) SetGameState(InGameFlowState.Network_Wait);
         net.isRivalLoadingComplete = false;
     }
 

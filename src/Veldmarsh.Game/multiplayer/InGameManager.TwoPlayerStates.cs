@@ -1,5 +1,6 @@
 using System.Collections;
 using Veldmarsh.Engine;
+using Debug = Veldmarsh.Engine.Debug;
 using Random = Veldmarsh.Engine.Random;
 
 namespace Veldmarsh.Game;
@@ -20,6 +21,7 @@ public partial class InGameManager
     IEnumerator NetworkWaitState()
     {
         var net = Net;
+        Debug.Log("[InGameManager] Network_Wait at turn " + net.turnCount.ToString(Inv) + (net.isMyTurn ? ", this player's" : ", the rival's"));
         if (IsOfflineBattle) OfflineBattleStopMoveTargetOnce();
 
         Hud.Show(rivalTurnAlertUI, false);

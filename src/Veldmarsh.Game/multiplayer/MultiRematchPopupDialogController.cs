@@ -98,23 +98,18 @@ public sealed class MultiRematchPopupDialogController : MonoBehaviour
         if (currentTime <= 0f) OnCancel();
     }
 
-    public void OnConfirm()
-    {
-        if (_closed) return;
-        _closed = true;
-        isStartTimmer = false;
-        OpenDialogs.Remove(this);
-        if (eventListnerObject != null && confirmEventFuncName.Length > 0) NamedCallbacks.Invoke(eventListnerObject, confirmEventFuncName);
-        GameObject.Destroy(gameObject);
-    }
+    public void OnConfirm() => Close(confirmEventFuncName);
 
-    public void OnCancel()
+    public void OnCancel() => Close(cancelEventFuncName);
+
+    /// <summary>Stops the countdown, calls the listener's method (once, even for two presses in one frame) and goes.</summary>
+    void Close(string method)
     {
         if (_closed) return;
         _closed = true;
         isStartTimmer = false;
         OpenDialogs.Remove(this);
-        if (eventListnerObject != null && cancelEventFuncName.Length > 0) NamedCallbacks.Invoke(eventListnerObject, cancelEventFuncName);
+        if (eventListnerObject != null && method.Length > 0) NamedCallbacks.Invoke(eventListnerObject, method);
         GameObject.Destroy(gameObject);
     }
 

@@ -35,6 +35,8 @@ public sealed class LaunchOptions
     public bool Verbose { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
+    /// <summary>Language the game is shown in for this run, whatever the settings say; null follows the settings.</summary>
+    public LanguageType? Language { get; set; }
 
     readonly Dictionary<string, string> _extra = new(StringComparer.Ordinal);
 

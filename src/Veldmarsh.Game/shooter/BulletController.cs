@@ -202,8 +202,10 @@ public sealed partial class BulletController : MonoBehaviour
             var zoneParent = struck.transform.parent;
             if (!isHitBulletHide && !weak && zoneParent != null) transform.SetParent(zoneParent, true);
 
+            var board = BulletFlight.FindBoard(struck.transform);
             GameObject? hole = null;
-            if (!rebuild) hole = CreateBulletHole(hit.point, zoneParent);
+            // The hole takes its board's size as it is made, so a copy the board leaves behind shows it right.
+            if (!rebuild) hole = CreateBulletHole(hit.point, zoneParent, board);
             hittedPosition = hit.point;
 
             var effect = container?.targetHitEffect ?? Resources.Load<Prefab>(DefaultHitEffectPath);
@@ -214,17 +216,9 @@ public sealed partial class BulletController : MonoBehaviour
             if (container != null && container.targetDestoryScore > 0 && addScore > 0)
                 container.targetDestoryScore -= addScore;
 
-            var board = BulletFlight.FindBoard(struck.transform);
             board?.DamagedTarget(addScore);
 
-            if (hole != null)
-            {
-                float s = board?.bulletHoleScale ?? 1f;
-                var ls = hole.transform.localScale * s;
-                hole.transform.localScale = new Vector3(2f * ls.x, 2f * ls.y, 2f);
-                transform.position = hole.transform.position;
-            }
-            else transform.position = hit.point;
+            transform.position = hole != null ? hole.transform.position : hit.point;
 
             if (container == null)
             {
@@ -242,6 +236,7 @@ public sealed partial class BulletController : MonoBehaviour
             {
                 bulletFollowCamera.isZoomView = true;
                 bulletFollowCamera.zoomTarget = transform;
+                bulletFollowCamera.closeUpStruck = struck.transform;
             }
             if (isHitBulletHide)
             {
@@ -254,13 +249,16 @@ public sealed partial class BulletController : MonoBehaviour
         }
     }
 
-    GameObject? CreateBulletHole(Vector3 point, Transform? parent)
+    /// <summary>A hole at the point, unrotated, under the struck zone's parent, scaled to (2x, 2y, 2) of the board's hole size.</summary>
+    GameObject? CreateBulletHole(Vector3 point, Transform? parent, IHitTargetBoard? board)
     {
         var template = Resources.Load<Prefab>(BulletHolePath);
         if (template == null) return null;
         var hole = template.Instantiate(parent);
         hole.transform.position = point;
         hole.transform.rotation = Quaternion.identity;
+        var ls = hole.transform.localScale * (board?.bulletHoleScale ?? 1f);
+        hole.transform.localScale = new Vector3(2f * ls.x, 2f * ls.y, 2f);
         return hole;
     }
 
@@ -311,25 +309,21 @@ public sealed partial class BulletController : MonoBehaviour
                 if (addScore == -1 && n >= 1) addScore = 0;
                 addScore += n;
                 var container = BulletFlight.FindContainer(struck.transform);
-                var hole = CreateBulletHole(hit.point, zoneParent);
+                var board = BulletFlight.FindBoard(struck.transform);
+                var hole = CreateBulletHole(hit.point, zoneParent, board);
                 var effect = container?.targetHitEffect ?? Resources.Load<Prefab>(DefaultHitEffectPath);
                 effect?.Instantiate(hit.point - new Vector3(0f, 0f, 0.3f), Quaternion.Euler(0f, 180f, 0f));
                 string sound = container != null && !string.IsNullOrEmpty(container.targetHitSoundName) ? container.targetHitSoundName : DefaultHitSound;
                 ShooterMatch.PlaySFX(sound);
                 if (container != null && container.targetDestoryScore > 0 && addScore > 0) container.targetDestoryScore -= addScore;
-                var board = BulletFlight.FindBoard(struck.transform);
                 board?.DamagedTarget(addScore);
-                if (hole != null)
-                {
-                    var ls = hole.transform.localScale * (board?.bulletHoleScale ?? 1f);
-                    hole.transform.localScale = new Vector3(2f * ls.x, 2f * ls.y, 2f);
-                    transform.position = hole.transform.position;
-                }
+                if (hole != null) transform.position = hole.transform.position;
                 Show(bulletObject, false);
                 if (container != null && bulletFollowCamera != null)
                 {
                     bulletFollowCamera.isZoomView = true;
                     bulletFollowCamera.zoomTarget = transform;
+                    bulletFollowCamera.closeUpStruck = struck.transform;
                 }
             }
             else
@@ -362,6 +356,8 @@ public sealed partial class BulletController : MonoBehaviour
         isFlyBullet = false;
         isHeadShot = headShot;
         Show(bulletObject, false);
+        // The speed streaks and the tracer glow belong to the flight; they do not stay on the board.
+        Show(flyFrameObject, false);
         Time.timeScale = 1f;
         var body = GetComponent<Rigidbody>();
         if (body != null)

@@ -7,6 +7,9 @@ namespace Veldmarsh.Game;
 /// The bullet camera. The bullet switches it between its modes while it flies and after it strikes:
 /// a launch sweep from beside the bullet, trailing behind it, a close-up glide onto a bullet stuck in a
 /// board, or simply watching from where it is after a miss. Runs every physics step while it has a target.
+/// The close-up is framed on the struck point as the bullet arrives (level, looking along the flight), so
+/// the struck target stays in view even when the board then falls back or is taken away, and it stops in
+/// front of any other target in the way (see <see cref="CloseUpClearance"/>).
 /// </summary>
 public sealed class FollowCamera : MonoBehaviour
 {
@@ -28,6 +31,22 @@ public sealed class FollowCamera : MonoBehaviour
     public float currentStaticMoveTime;
     public float currentShakeTime;
 
+    /// <summary>The scoring zone the bullet is in when it asks for the close-up (its target never blocks the view).</summary>
+    [NonSerialized] public Transform? closeUpStruck;
+
+    // The close-up is framed once, when it starts: the struck point and the flight direction without roll. A board
+    // that then swings down or vanishes, a spinning bullet or one that rides a falling board leave the frame alone.
+    [NonSerialized] Transform? _closeUpOf;
+    [NonSerialized] Vector3 _closeUpPoint;
+    [NonSerialized] Quaternion _closeUpFrame = Quaternion.identity;
+    [NonSerialized] float _closeUpDistance;
+
+    /// <summary>Where the close-up looks, once it has started.</summary>
+    public Vector3 closeUpPoint => _closeUpPoint;
+
+    /// <summary>How far in front of the struck point the close-up stops (nearer than <see cref="zoomScale"/> when another target is in the way).</summary>
+    public float closeUpDistance => _closeUpDistance;
+
     /// <summary>Clears the mode timers and flags; called at every launch.</summary>
     public void ResetCamera()
     {
@@ -36,6 +55,8 @@ public sealed class FollowCamera : MonoBehaviour
         isZoomView = false;
         isSlowFollow = false;
         isStaticMove = false;
+        _closeUpOf = null;
+        closeUpStruck = null;
     }
 
     public void ShakeCamera(float shakeTime) => currentShakeTime = shakeTime;
@@ -57,13 +78,14 @@ public sealed class FollowCamera : MonoBehaviour
         }
         else if (isZoomView && zoomTarget != null && GameObject.IsAlive(zoomTarget.gameObject))
         {
+            if (_closeUpOf != zoomTarget) FrameCloseUp(zoomTarget);
             float e = Easing.Evaluate(EaseType.easeInQuad, Mathf.Clamp01(currentZoomTime / Mathf.Max(zoomTime, 1e-6f)));
-            Vector3 closeUp = zoomTarget.position + zoomTarget.rotation * new Vector3(-0.3f, 0f, -zoomScale);
+            Vector3 closeUp = _closeUpPoint + _closeUpFrame * new Vector3(-0.3f, 0f, -_closeUpDistance);
             transform.position = Vector3.Lerp(transform.position, closeUp, e);
             currentZoomTime += dt;
-            Vector3 look = zoomTarget.position - transform.position;
-            Quaternion toward = look.sqrMagnitude > 1e-10f ? Quaternion.LookRotation(look, zoomTarget.up) : zoomTarget.rotation;
-            transform.rotation = Quaternion.Slerp(zoomTarget.rotation, toward, dt * rotationDamping);
+            Vector3 look = _closeUpPoint - transform.position;
+            Quaternion toward = look.sqrMagnitude > 1e-10f ? Quaternion.LookRotation(look, Vector3.up) : _closeUpFrame;
+            transform.rotation = Quaternion.Slerp(_closeUpFrame, toward, dt * rotationDamping);
         }
         else if (!isSlowFollow)
         {
@@ -87,6 +109,20 @@ public sealed class FollowCamera : MonoBehaviour
             var jitter = new Vector3(Random.Range(-0.1f, 0.1f), Random.Range(-0.1f, 0.1f), Random.Range(-0.1f, 0.1f));
             transform.LookAt(targetPos + jitter);
         }
+    }
+
+    /// <summary>Takes the close-up's frame from the bullet as it is now, and how near the camera may come.</summary>
+    void FrameCloseUp(Transform subject)
+    {
+        _closeUpOf = subject;
+        _closeUpPoint = subject.position;
+        Vector3 flight = subject.forward;
+        bool level = Mathf.Abs(Vector3.Dot(flight.normalized, Vector3.up)) < 0.999f;
+        _closeUpFrame = level ? Quaternion.LookRotation(flight, Vector3.up) : subject.rotation;
+        Vector3 wanted = _closeUpPoint + _closeUpFrame * new Vector3(-0.3f, 0f, -zoomScale);
+        float room = CloseUpClearance.ClearDistance(_closeUpPoint, wanted, closeUpStruck);
+        float full = Vector3.Distance(_closeUpPoint, wanted);
+        _closeUpDistance = full > 1e-4f ? zoomScale * room / full : zoomScale;
     }
 
     void TurnToward(Vector3 targetPos, float dt)

@@ -135,6 +135,7 @@ public class TargetBoardContatiner : MonoBehaviour, IStageTargetContainer, IHitT
     /// <summary>After each hit: applies the removal rules and closes a pop-up target.</summary>
     public void DamagedPostProcess()
     {
+        if (!isWeakTarget && LeavesTheRangeAtTheHit()) StruckTargetView.Leave(gameObject);
         if (damagedDestroyTime == 0f)
         {
             // Switched off at once so the same physics step and the stage's end check no longer see it.
@@ -154,6 +155,12 @@ public class TargetBoardContatiner : MonoBehaviour, IStageTargetContainer, IHitT
             if (animator.GetCurrentState() == "Close") animator.speed = 1f;
         }
     }
+
+    /// <summary>Whether this hit takes the target out of sight before the bullet camera's close-up is over.</summary>
+    bool LeavesTheRangeAtTheHit() =>
+        damagedDestroyTime == 0f
+        || (damagedDestroyTime > -1f && targetDestoryScore < 1 && damagedDestroyTime < StruckTargetView.Seconds)
+        || (animator != null && animator.HasState("Close"));
 
     /// <summary>The path movement's completion callback.</summary>
     public void OnCompletePath()

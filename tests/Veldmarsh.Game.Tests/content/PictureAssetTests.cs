@@ -24,8 +24,10 @@ public class PictureAssetTests
     public void EveryPictureIsAWholePngOfTheSizeTheReadmeGives()
     {
         var listed = new Dictionary<string, (int, int)>();
-        foreach (Match m in Regex.Matches(File.ReadAllText(Path.Combine(Graphics, "README.md")), @"^\| `([^`]+)` \| (\d+)x(\d+) \|", RegexOptions.Multiline))
-            listed[m.Groups[1].Value] = (int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value));
+        // README.md lists what tools/ArtGen draws, Flags.md the country flags of tools/FlagGen
+        foreach (var listing in new[] { "README.md", "Flags.md" })
+            foreach (Match m in Regex.Matches(File.ReadAllText(Path.Combine(Graphics, listing)), @"^\| `([^`]+)` \| (\d+)x(\d+) \|", RegexOptions.Multiline))
+                listed[m.Groups[1].Value] = (int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value));
         Assert.NotEmpty(listed);
         var onDisk = Directory.GetFiles(Graphics, "*.png", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(Graphics, f).Replace('\\', '/')[..^4])

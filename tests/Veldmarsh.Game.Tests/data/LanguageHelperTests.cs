@@ -42,6 +42,21 @@ public class LanguageHelperTests : GameFixture
         Assert.Equal(LanguageType.Japanese, Common.GetSystemLanguage());
     }
 
+    [Fact]
+    public void LanguageGivenAtLaunchWinsForTheRunAndIsNotStored()
+    {
+        Prefs.SetString(PrefsKeys.Language, "German");
+        var before = LaunchOptions.Current;
+        LaunchOptions.Current = new LaunchOptions { Language = LanguageType.Thai };
+        try
+        {
+            Assert.Equal(LanguageType.Thai, Common.GetSystemLanguage());
+            Assert.Equal("German", Prefs.GetString(PrefsKeys.Language, ""));
+        }
+        finally { LaunchOptions.Current = before; }
+        Assert.Equal(LanguageType.German, Common.GetSystemLanguage());
+    }
+
     [Theory]
     [InlineData("Klingon")]
     [InlineData("Size")]

@@ -250,6 +250,26 @@ public class ShippedDataTests
     }
 
     [Fact]
+    public void Every_country_row_names_a_flag_picture_that_ships_with_its_licence()
+    {
+        using var countries = JsonDocument.Parse(File.ReadAllText(DataFiles.Shipped("iso3166-1.json")));
+        var ui = Path.Combine(DataFiles.RepoRoot, "assets", "Graphics", "UI");
+        var wrong = new List<string>();
+        foreach (var row in countries.RootElement.GetProperty("countryCode").EnumerateArray())
+        {
+            string sprite = row.GetProperty("spriteName").GetString()!;
+            var file = Path.Combine(ui, sprite + ".png");
+            if (!File.Exists(file)) { wrong.Add(sprite + ": missing"); continue; }
+            var head = File.ReadAllBytes(file).AsSpan(0, 24);
+            int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+            int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+            if ((width, height) != (108, 72)) wrong.Add($"{sprite}: {width}x{height}, not the blank pennant's 108x72");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.Contains("MIT License", File.ReadAllText(Path.Combine(ui, "flag-icons-LICENSE.txt")));
+    }
+
+    [Fact]
     public void Committed_data_files_are_what_the_generator_writes()
     {
         var sources = Path.Combine(DataFiles.RepoRoot, "tools", "DataGen");

@@ -70,7 +70,8 @@ public class StringDatabaseTests : GameFixture
         _ = GameManager.Instance; // installs the catalogue hooks
         Data.LoadData();
         Assert.Equal(LanguageType.Korean, GameManager.Instance.defalutLanguage);
-        Assert.Equal("OK", StringDatabase.GetString("UI_DialogBox_Confirm")); // no Korean column yet: English
+        Assert.Equal("확인", StringDatabase.GetString("UI_DialogBox_Confirm"));
+        Assert.Equal("로비", StringDatabase.GetString("UI_Lobby"));
     }
 
     [Fact]

@@ -43,8 +43,11 @@ public sealed class ComputerMatchTests : IDisposable
         Assert.Equal(run.User.gold, probe.storedWhenShown!.gold);
         Assert.Equal(10000, probe.storedWhenShown.battleStackPoint);
         Assert.Equal(new[] { 0, 0, -1 }, run.Net.turnWinInfo);
-        // Eight shots: the player's four and the computer's four, each turn opened by a banner.
+        // Eight shots: the player's four and the computer's four, each turn opened once.
         Assert.Equal(8, states.Count(s => s == InGameFlowState.FlyBullet));
+        var openings = Debug.Recent.Lines.Where(l => l.Contains("[InGameManager] Network_Wait at turn ")).ToList();
+        Assert.Equal(9, openings.Count); // the ninth decides the match
+        Assert.Single(openings, l => l.Contains("at turn 0,"));
         var top = run.Match!.MultiTop!;
         Assert.Equal("WW", top.playerInfos[0]!.TrophyText());
         Assert.Equal("LL", top.playerInfos[1]!.TrophyText());

@@ -230,5 +230,22 @@ public sealed class MultiLobbyPageTests : LobbyFixture
         Assert.Equal(("DesertMap", 1.5f, 2.0f), (Common.nowStageData?.mapSceneName, Common.nowStageData!.windMin, Common.nowStageData.windMax));
     }
 
+    [Fact]
+    public void The_level_up_offer_of_a_stake_leads_to_the_multiplayer_page_with_that_stake_open()
+    {
+        var menus = MoveOpenMenuManager.Instance;
+        menus.Initialize();
+        user.level = 5;
+        Common.mainUserInfo = user;
+        Assert.True(menus.CheckOpenMenu());
+        Assert.Equal(MainLobbyMenu.Multi, menus.mainLobbyMenu);
+        menus.moveMainLobbyMenu = menus.mainLobbyMenu; // the offer's OK, as it leaves the match
+        OpenLobby(u => { u.level = 5; u.gold = 6000; });
+        Assert.True(Hud.IsShown(lobby.multiViewTab));
+        Assert.False(Obj("MultiPage/Stakes/1/LockLabel").activeSelf);
+        lobby.multiViewContainer!.OnStartMultiPlay(1);
+        Assert.True(lobby.multiViewContainer.IsMatching);
+    }
+
     void Receive(string json) => NetworkManager.Instance.OnRealTimeMessageReceived("p-1", Encoding.UTF8.GetBytes(json));
 }

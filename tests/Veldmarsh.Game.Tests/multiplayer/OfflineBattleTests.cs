@@ -30,6 +30,7 @@ public sealed class OfflineBattleTests : IDisposable
         Assert.Equal("result mode=OfflineBattle sets=2-0 shootoff=none winner=player1 gold=0 score=0", run.lines.Single());
         Assert.Equal(new[] { "MainPlayer", "OfflineBattlePlayer2" }, shooters.OrderBy(n => n));
         Assert.Equal(8, fired);
+        Assert.Single(Debug.Recent.Lines, l => l.Contains("[InGameManager] Network_Wait at turn 0,"));
         Assert.Equal(scoreBefore, run.User.battleStackPoint);
         var net = run.Net;
         Assert.Equal(("PLAYER1", "PLAYER2"), (net.playerID, net.rivalPlayerID));

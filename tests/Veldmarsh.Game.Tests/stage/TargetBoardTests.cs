@@ -189,4 +189,44 @@ public class TargetBoardTests : IDisposable
         board.DamagedTarget(10);
         Assert.Equal(0f, board.GetComponent<MeshRenderer>()!.materials[1].color.a);
     }
+
+    [Fact]
+    public void A_target_taken_off_at_the_hit_leaves_a_still_picture_of_itself_for_the_close_up_only()
+    {
+        var t = Target("CircleTarget_classic", new Vector3(0, 0, 15));
+        var c = t.GetComponent<TargetBoardContatiner>()!;
+        c.damagedDestroyTime = 0f;
+        var hole = new GameObject("Hole");
+        hole.transform.SetParent(Board(t), false);
+        hole.AddComponent<SpriteRenderer>().size = new Vector2(0.02f, 0.02f);
+        Board(t).GetComponent<TargetBoardBase>()!.DamagedTarget(10);
+        host.Step();
+        Assert.False(GameObject.IsAlive(t));
+        var view = GameObject.Find(StruckTargetView.ViewName)!;
+        Assert.NotNull(view);
+        // Pictures only, where the board stood, at rest (not swollen by the hit), the hole included.
+        var board = view.transform.Find("CircleTarget/MoveTargetPivot/Hinge/Board")!;
+        Assert.Equal(new Vector3(0f, 1.25f, 15f), board.position);
+        Assert.Equal(0.8f, board.localScale.x, 4);
+        Assert.NotNull(board.Find("Hole")?.gameObject.GetComponent<SpriteRenderer>());
+        Assert.Empty(view.GetComponentsInChildren<Collider>(true));
+        Assert.Empty(view.GetComponentsInChildren<MonoBehaviour>(true));
+        Assert.Empty(GameObject.FindObjectsOfType<IStageTargetContainer>());
+        Assert.False(Physics.Raycast(new Vector3(0f, 1.25f, 0f), Vector3.forward, 40f));
+        host.RunFor(StruckTargetView.Seconds + 0.1f);
+        Assert.False(GameObject.IsAlive(view));
+    }
+
+    [Fact]
+    public void A_target_that_stays_standing_or_a_weak_one_leaves_no_picture()
+    {
+        var standing = Target("CircleTarget_classic", new Vector3(0, 0, 15));
+        standing.GetComponent<TargetBoardContatiner>()!.damagedDestroyTime = -1f;
+        Board(standing).GetComponent<TargetBoardBase>()!.DamagedTarget(10);
+        var weak = Target("HumanPaperTarget", new Vector3(2, 0, 15));
+        weak.GetComponent<TargetBoardContatiner>()!.damagedDestroyTime = 0f;
+        Board(weak).GetComponent<TargetBoardBase>()!.DamagedTarget(5);
+        host.Step();
+        Assert.Null(GameObject.Find(StruckTargetView.ViewName));
+    }
 }

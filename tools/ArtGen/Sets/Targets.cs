@@ -21,6 +21,7 @@ public static class Targets
         yield return new("Targets/hit_spark", 64, 64, "hit spark particle (additive)", Spark);
         yield return new("Targets/hit_dust", 64, 64, "dust / splinter puff particle", Dust);
         yield return new("Targets/hit_flash", 128, 128, "muzzle / impact flash (additive)", Flash);
+        yield return new("Targets/tracer_glow", 64, 64, "soft glow around the flying bullet (additive, faces the camera)", TracerGlow);
         for (int p = 0; p <= 12; p++)
         {
             int k = p;
@@ -265,6 +266,12 @@ public static class Targets
         var star = Draw.Star(64, 64, 62, 18, 6, -90);
         c.DrawPath(star, glow);
         c.DrawCircle(64, 64, 30, glow);
+    }
+
+    private static void TracerGlow(SKCanvas c)
+    {
+        using var glow = new SKPaint { IsAntialias = true, Shader = Draw.RadialAt(new SKPoint(32, 32), 32, new[] { Palette.White, Palette.Alpha(new SKColor(0xFF, 0xF0, 0xC8), 0.75), Palette.Alpha(new SKColor(0xFF, 0xC8, 0x70), 0.25), Palette.Alpha(new SKColor(0xFF, 0xA0, 0x40), 0) }, new[] { 0f, 0.18f, 0.5f, 1f }) };
+        c.DrawCircle(32, 32, 32, glow);
     }
 
     private static void Alert(SKCanvas c, int points)
