@@ -49,6 +49,7 @@ public sealed class SocialManager : MonoBehaviour
     public void Initialize()
     {
         socialAchievementDatas.Clear();
+        LEADERBOARD_NAME_1 = LEADERBOARD_NAME_2 = LEADERBOARD_NAME_3 = "";
         foreach (var (type, value) in Catalogue())
         {
             string key = type == SocialAchievementType.FirstMissShot ? type.ToString() : type.ToString() + value;
