@@ -19,7 +19,8 @@ public static class ServicesApp
 
     public static WebApplication Build(string[] args)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        // The settings file lies beside the program, wherever it is started from.
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         var settings = builder.Configuration.GetSection("Services").Get<ServicesSettings>() ?? new ServicesSettings();
         var dataFolder = settings.ResolveDataFolder();
         Directory.CreateDirectory(dataFolder);

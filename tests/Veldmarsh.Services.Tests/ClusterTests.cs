@@ -50,3 +50,32 @@ public sealed class ClusterTests(RedisServer redis) : IClassFixture<RedisServer>
         Assert.True(since.Elapsed < TimeSpan.FromSeconds(3), $"departure reported after {since.Elapsed}");
     }
 }
+
+/// <summary>A whole online match of two real games, each connected to a different node of a Redis cluster.</summary>
+public sealed class ClusterMatchTests(RedisServer redis) : IClassFixture<RedisServer>
+{
+    [Fact]
+    public async Task Two_games_on_different_nodes_play_a_match_to_agreeing_results()
+    {
+        using var data = new TempFolder();
+        string[] settings =
+        [
+            "--Services:Cluster:Provider", "Redis",
+            "--Services:Cluster:ConnectionString", redis.ConnectionString,
+            "--Services:Cluster:ClusterId", "match-" + Guid.NewGuid().ToString("N")[..8],
+        ];
+        await using var north = await ServerProcess.StartAsync(Path.Combine(data.Path, "store"), settings);
+        await using var south = await ServerProcess.StartAsync(Path.Combine(data.Path, "store"), settings);
+        await north.WaitForLineAsync(ClusterWatch.CountLine + "2", TimeSpan.FromSeconds(30));
+        await south.WaitForLineAsync(ClusterWatch.CountLine + "2", TimeSpan.FromSeconds(30));
+
+        await using var first = GameProcess.Start(Path.Combine(data.Path, "first"),
+            "--autoplay", "10", "--multi", "1", "--server", north.Address.AbsoluteUri, "--seed", "21");
+        await using var second = GameProcess.Start(Path.Combine(data.Path, "second"),
+            "--autoplay", "6", "--multi", "1", "--server", south.Address.AbsoluteUri, "--seed", "22");
+        var a = ResultLine.Parse(await first.WaitForLineAsync("result ", OnlineMatch.MatchLimit));
+        var b = ResultLine.Parse(await second.WaitForLineAsync("result ", OnlineMatch.MatchLimit));
+        a.AssertAgreesWith(b);
+        Assert.Equal("Multi_1", a.Mode);
+    }
+}

@@ -105,32 +105,51 @@ internal static class MapScenes
     static JsonObject Lit(JsonArray c) => Mat(c);
     static JsonObject Glow(JsonArray c) => Mat(c, lit: false, emission: (JsonArray)c.DeepClone());
 
-    /// <summary>Outdoor stadium: stepped grandstands with coloured seat rows, light towers and a low perimeter wall.</summary>
+    /// <summary>
+    /// Outdoor stadium: a grandstand either side (terraces with red and blue seat rows, aisle steps, a roof on
+    /// columns), floodlight towers, flags on the low perimeter wall and a scoreboard over the left stand. The
+    /// props are meshes made by tools/MeshGen; the right side's are the left side's turned half round.
+    /// </summary>
     static void Stadium(JsonObject props, Theme t)
     {
+        const string mesh = "Meshes/Stadium/";
         foreach (float side in new[] { -1f, 1f })
         {
             string s = side < 0 ? "L" : "R";
+            var turn = side < 0 ? null : V(0, 180, 0);
             props.Child(Shape("Wall" + s, "Cube", V(side * 11.5f, 0.5f, 70), V(0.3f, 1f, 150), Lit(Col(70, 110, 160))));
-            for (int step = 0; step < 6; step++)
-            {
-                float x = side * (14f + step * 1.6f), h = 0.9f + step * 0.9f;
-                props.Child(Shape($"Stand{s}{step}", "Cube", V(x, h / 2f, 45), V(1.6f, h, 80), Lit(Col(170, 170, 168))));
-                var seat = step % 2 == 0 ? Col(200, 45, 50) : Col(40, 90, 190);
-                props.Child(Shape($"Seats{s}{step}", "Cube", V(x - side * 0.3f, h + 0.2f, 45), V(0.7f, 0.4f, 80), Lit(seat)));
-            }
-            props.Child(Shape("Roof" + s, "Cube", V(side * 19f, 8.2f, 45), V(9f, 0.3f, 80), Lit(Col(230, 232, 236))));
+            var front = V(side * 13.2f, 0, 45);
+            props.Child(Model("Stand" + s, mesh + "Grandstand", front, turn, Lit(Col(172, 172, 170))));
+            props.Child(Model("Steps" + s, mesh + "GrandstandSteps", front, turn, Lit(Col(205, 205, 200))));
+            props.Child(Model("SeatsRed" + s, mesh + "SeatsOdd", front, turn, Seat(Col(210, 50, 56))));
+            props.Child(Model("SeatsBlue" + s, mesh + "SeatsEven", front, turn, Seat(Col(46, 96, 200))));
+            props.Child(Model("Roof" + s, mesh + "GrandstandRoof", front, turn, Lit(Col(232, 234, 238))));
+            props.Child(Model("Columns" + s, mesh + "GrandstandColumns", front, turn, Shiny(Col(150, 155, 162))));
             foreach (float z in new[] { 10f, 45f, 80f })
             {
-                props.Child(Shape($"Tower{s}{z}", "Cylinder", V(side * 24f, 9f, z), V(0.5f, 9f, 0.5f), Lit(Col(150, 155, 160))));
-                props.Child(Shape($"Lamps{s}{z}", "Cube", V(side * 24f, 18.5f, z), V(3f, 1.6f, 0.4f), Glow(Col(255, 250, 220))));
+                props.Child(Model($"Tower{s}{z}", mesh + "LightTower", V(side * 24f, 0, z), turn, Shiny(Col(150, 155, 160))));
+                props.Child(Model($"Lamps{s}{z}", mesh + "LightTowerLamps", V(side * 24f, 0, z), turn, Glow(Col(255, 250, 220))));
             }
             for (int i = 0; i < 8; i++)
-                props.Child(Shape($"Flag{s}{i}", "Cube", V(side * 11.5f, 1.4f, 8 + i * 14f), V(0.05f, 0.8f, 0.6f), Lit(i % 2 == 0 ? Col(250, 200, 40) : Col(240, 240, 240))));
+            {
+                var at = V(side * 11.5f, 1f, 8 + i * 14f);
+                props.Child(Model($"FlagPole{s}{i}", mesh + "FlagPole", at, turn, Shiny(Col(220, 222, 226))));
+                props.Child(Model($"Flag{s}{i}", mesh + "FlagCloth", (JsonArray)at.DeepClone(), turn, Lit(i % 2 == 0 ? Col(250, 200, 40) : Col(240, 240, 240))));
+            }
         }
-        props.Child(Shape("Scoreboard", "Cube", V(-15f, 11f, 95), V(8f, 4f, 0.4f), Lit(Col(30, 34, 44))));
-        props.Child(Shape("ScoreboardFace", "Quad", V(-15f, 11f, 94.7f), V(7.4f, 3.4f, 1), Glow(Col(40, 200, 120))));
+        props.Child(Model("Scoreboard", mesh + "ScoreboardFrame", V(-15f, 11f, 95), null, Lit(Col(38, 42, 54))));
+        props.Child(Model("ScoreboardScreen", mesh + "ScoreboardScreen", V(-15f, 11f, 95), null, Mat(Col(255, 255, 255), "Graphics/Env/scoreboard_screen", lit: false)));
     }
+
+    static JsonObject Shiny(JsonArray c)
+    {
+        var m = Mat(c);
+        m["shininess"] = 0.35f;
+        return m;
+    }
+
+    /// <summary>Seat rows: the seat picture tinted, repeated twice a metre along the row (the mesh's texture v).</summary>
+    static JsonObject Seat(JsonArray c) => Mat(c, "Graphics/Env/seat_row", tileX: 1f, tileY: 2f);
 
     /// <summary>Indoor range: side walls, ceiling with light strips, hanging baffles every ten metres and booth dividers.</summary>
     static void Indoor(JsonObject props, Theme t)

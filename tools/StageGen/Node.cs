@@ -68,6 +68,14 @@ internal static class Node
         return Obj(name, position, rotation, scale).Comp("MeshRenderer", ("mesh", mesh), ("sharedMaterials", arr));
     }
 
+    /// <summary>A visible tool-made mesh (by its path under assets/, "Meshes/Stadium/Grandstand") with its materials.</summary>
+    public static JsonObject Model(string name, string meshPath, JsonArray position, JsonArray? rotation, params JsonObject[] materials)
+    {
+        var arr = new JsonArray();
+        foreach (var m in materials) arr.Add(m);
+        return Obj(name, position, rotation).Comp("MeshRenderer", ("meshPath", meshPath), ("sharedMaterials", arr));
+    }
+
     public static string Text(this JsonNode node) => node.ToJsonString(Options) + "\n";
 
     static readonly System.Text.Json.JsonSerializerOptions Options = new() { WriteIndented = true };

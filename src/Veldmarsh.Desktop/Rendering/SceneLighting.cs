@@ -38,17 +38,23 @@ internal sealed class SceneLighting
         _fogEnd = RenderSettings.fogEndDistance;
     }
 
-    public void Apply(BasicEffect effect, bool lit)
+    /// <summary>
+    /// Lighting for one surface; a shiny one (<paramref name="shininess"/> above 0, metal and glass) also takes
+    /// the lights' highlight, worked out per pixel so it stays round on a few triangles.
+    /// </summary>
+    public void Apply(BasicEffect effect, bool lit, float shininess = 0f)
     {
         effect.LightingEnabled = lit;
         if (lit)
         {
+            float shine = Math.Clamp(shininess, 0f, 1f);
             effect.AmbientLightColor = _ambient;
-            effect.SpecularColor = XVector3.Zero;
-            effect.PreferPerPixelLighting = false;
-            Set(effect.DirectionalLight0, 0);
-            Set(effect.DirectionalLight1, 1);
-            Set(effect.DirectionalLight2, 2);
+            effect.SpecularColor = new XVector3(shine);
+            effect.SpecularPower = 6f + 58f * shine;
+            effect.PreferPerPixelLighting = shine > 0f;
+            Set(effect.DirectionalLight0, 0, shine > 0f);
+            Set(effect.DirectionalLight1, 1, shine > 0f);
+            Set(effect.DirectionalLight2, 2, shine > 0f);
         }
         ApplyFog(effect);
     }
@@ -64,14 +70,14 @@ internal sealed class SceneLighting
         }
     }
 
-    void Set(DirectionalLight light, int index)
+    void Set(DirectionalLight light, int index, bool highlight)
     {
         if (index < _directional.Count)
         {
             light.Enabled = true;
             light.Direction = _directional[index].direction;
             light.DiffuseColor = _directional[index].colour;
-            light.SpecularColor = XVector3.Zero;
+            light.SpecularColor = highlight ? _directional[index].colour : XVector3.Zero;
         }
         else light.Enabled = false;
     }

@@ -188,6 +188,8 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer mr, in CameraView view)
     {
+        var loaded = mr.drawsPrimitive ? null : mr.sharedMesh;
+        if (!mr.drawsPrimitive && loaded == null) return; // its mesh file is missing (logged by the loader)
         var materials = mr.sharedMaterials;
         var world = SpaceConversion.World(mr.transform);
         for (int i = 0; i < materials.Length; i++)
@@ -199,7 +201,7 @@ internal sealed class SceneRenderer : IDisposable
             bool blended = overlay || m.transparent || m.renderQueue >= 2500;
             var texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _textures.GetResource(m.texturePath);
             if (overlay && texture == null && m.color.a >= 1f && m.color == materials[0].color) continue;
-            var gpu = _meshes.Get(mr.mesh, m.textureScale, m.textureOffset);
+            var gpu = loaded != null ? _meshes.Get(loaded, m.textureScale, m.textureOffset) : _meshes.Get(mr.mesh, m.textureScale, m.textureOffset);
 
             _effect.World = world;
             _effect.View = view.View;
@@ -210,7 +212,7 @@ internal sealed class SceneRenderer : IDisposable
             _effect.VertexColorEnabled = false;
             _effect.TextureEnabled = texture != null;
             _effect.Texture = texture;
-            _lighting.Apply(_effect, m.lit);
+            _lighting.Apply(_effect, m.lit, m.shininess);
 
             bool repeats = m.textureScale != Vector2.one || m.textureOffset != Vector2.zero;
             _device.SamplerStates[0] = repeats ? SamplerState.LinearWrap : SamplerState.LinearClamp;

@@ -24,6 +24,8 @@ public sealed class Material
     public Vector2 textureOffset = Vector2.zero;
     /// <summary>Emissive tint added on top of lighting.</summary>
     public Color emission = Color.black;
+    /// <summary>Strength of the highlight the scene's lights leave on the surface: 0 matte, about 0.5 for metal and glass.</summary>
+    public float shininess;
     int _renderQueue = -1;
 
     public Material() { }
@@ -34,6 +36,7 @@ public sealed class Material
         name = source.name; color = source.color; texturePath = source.texturePath; _mainTexture = source._mainTexture;
         lit = source.lit; transparent = source.transparent; doubleSided = source.doubleSided;
         textureScale = source.textureScale; textureOffset = source.textureOffset; emission = source.emission;
+        shininess = source.shininess;
         _renderQueue = source._renderQueue;
         if (source._colors != null) _colors = new(source._colors);
         if (source._floats != null) _floats = new(source._floats);
@@ -58,7 +61,7 @@ public sealed class Material
     public Vector2 mainTextureOffset { get => textureOffset; set => textureOffset = value; }
 
     // Named shader properties as the game writes them. The tint names map onto color, the main picture
-    // onto mainTexture, emission onto emission; any other name is kept for the host to read.
+    // onto mainTexture, emission onto emission, glossiness onto shininess; any other name is kept for the host to read.
     [NonSerialized] Dictionary<string, Color>? _colors;
     [NonSerialized] Dictionary<string, float>? _floats;
     [NonSerialized] Dictionary<string, Texture2D?>? _textures;
@@ -89,11 +92,19 @@ public sealed class Material
     public Texture2D? GetTexture(string propertyName) =>
         IsMainTexture(propertyName) ? mainTexture : _textures != null && _textures.TryGetValue(propertyName, out var t) ? t : null;
 
-    public void SetFloat(string propertyName, float value) => (_floats ??= new())[propertyName] = value;
-    public float GetFloat(string propertyName) => _floats != null && _floats.TryGetValue(propertyName, out var f) ? f : 0f;
+    static bool IsShininess(string n) => n is "_Glossiness" or "_Smoothness";
+
+    public void SetFloat(string propertyName, float value)
+    {
+        if (IsShininess(propertyName)) shininess = value;
+        else (_floats ??= new())[propertyName] = value;
+    }
+
+    public float GetFloat(string propertyName) =>
+        IsShininess(propertyName) ? shininess : _floats != null && _floats.TryGetValue(propertyName, out var f) ? f : 0f;
 
     public bool HasProperty(string propertyName) =>
-        IsTint(propertyName) || IsMainTexture(propertyName) || propertyName == "_EmissionColor"
+        IsTint(propertyName) || IsMainTexture(propertyName) || IsShininess(propertyName) || propertyName == "_EmissionColor"
         || (_colors?.ContainsKey(propertyName) ?? false) || (_floats?.ContainsKey(propertyName) ?? false) || (_textures?.ContainsKey(propertyName) ?? false);
 
     public override string ToString() => $"Material({name}, {texturePath})";

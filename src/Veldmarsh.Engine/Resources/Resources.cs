@@ -16,6 +16,7 @@ public static class Resources
     static readonly string[] TextureExtensions = { ".png" };
     static readonly string[] AudioExtensions = { ".wav", ".ogg" };
     static readonly string[] PrefabExtensions = { ".json" };
+    static readonly string[] MeshExtensions = { ".obj" };
 
     /// <summary>The assets folder. Found on first use (see <see cref="AssetRoot"/>); setting it clears the cache.</summary>
     public static string? Root
@@ -148,7 +149,8 @@ public static class Resources
         if (type == typeof(Texture2D)) return TextureExtensions;
         if (type == typeof(AudioClip)) return AudioExtensions;
         if (type == typeof(Prefab)) return PrefabExtensions;
-        return [.. TextureExtensions, .. AudioExtensions, .. TextExtensions];
+        if (type == typeof(Mesh)) return MeshExtensions;
+        return [.. TextureExtensions, .. AudioExtensions, .. TextExtensions, .. MeshExtensions];
     }
 
     static (string? file, string ext) FindFile(string root, string norm, string[] extensions)
@@ -165,8 +167,19 @@ public static class Resources
     {
         if (ext == ".png") return typeof(Texture2D);
         if (ext is ".wav" or ".ogg") return typeof(AudioClip);
+        if (ext == ".obj") return typeof(Mesh);
         if (ext == ".json" && norm.StartsWith("Prefabs/", StringComparison.Ordinal)) return typeof(Prefab);
         return typeof(TextAsset);
+    }
+
+    static Mesh? ReadMesh(string norm, string file, string ext)
+    {
+        try { return Mesh.Parse(norm, file, File.ReadAllText(file)); }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            ResourceLog.Write($"[Resources] \"{norm}{ext}\" is not a readable mesh: {e.Message}");
+            return null;
+        }
     }
 
     static Asset? Read(string norm, string file, string ext, Type type)
@@ -182,6 +195,7 @@ public static class Resources
             }
             if (type == typeof(AudioClip)) return new AudioClip(norm, file, SoundHeader.ReadLength(file));
             if (type == typeof(Prefab)) return Prefab.Parse(norm, File.ReadAllText(file), file);
+            if (type == typeof(Mesh)) return ReadMesh(norm, file, ext);
             ResourceLog.Write($"[Resources] Cannot load \"{norm}\" as {type.Name}.");
             return null;
         }

@@ -18,6 +18,19 @@ public static class DialogGallery
     public static IEnumerator QuitWithMoreGames(GalleryStage s) =>
         Open(s, "UI_ApplicationQuitTitle", "UI_ApplicationQuitMsg", PopupType.MB_OKCancle, exitGame: true);
 
+    /// <summary>The services server's sign-in panel as it first opens.</summary>
+    public static IEnumerator SignIn(GalleryStage s) => OpenSignIn(s, "", "");
+
+    /// <summary>The sign-in panel asking again after a wrong password, the name kept.</summary>
+    public static IEnumerator SignInWrongPassword(GalleryStage s) => OpenSignIn(s, NetworkGameServices.WrongPasswordKey, "Marksman 7");
+
+    static IEnumerator OpenSignIn(GalleryStage s, string messageKey, string name)
+    {
+        yield return s.OpenLobby();
+        Check(SignInPanel.Open(messageKey, name, (_, _) => { }, () => { }) != null, "the sign-in panel did not open");
+        yield return Seconds(0.5f);
+    }
+
     static IEnumerator Open(GalleryStage s, string titleKey, string textKey, PopupType type, bool exitGame)
     {
         yield return s.OpenLobby();

@@ -87,6 +87,8 @@ public static class GalleryEntries
         new("dialog-message", "Dialog", "one button: a notice", DialogGallery.Message),
         new("dialog-question", "Dialog", "confirm and cancel: a question", DialogGallery.Question),
         new("dialog-quit-more-games", "Dialog", "the quit question with the more-games button", DialogGallery.QuitWithMoreGames),
+        new("dialog-sign-in", "Dialog", "the services server asks for a name and password", DialogGallery.SignIn),
+        new("dialog-sign-in-wrong-password", "Dialog", "sign-in asked again after a wrong password", DialogGallery.SignInWrongPassword),
     };
 
     /// <summary>The entry of that name; none when there is no such entry.</summary>

@@ -16,7 +16,7 @@ public sealed class MultiAutoPlay : IEngineSystem
     /// <summary>Game seconds a match may take before the run gives up on it.</summary>
     public const float MatchTimeLimit = 1800f;
 
-    enum Phase { Lobby, Starting, Match, Done }
+    enum Phase { Lobby, Starting, Match, Rematch, Done }
 
     public readonly MultiAutoPlaySettings settings;
     public readonly AutoShooter shooter;
@@ -73,7 +73,9 @@ public sealed class MultiAutoPlay : IEngineSystem
         }
         int fee = Common.multiPrize[i] / 2;
         int ceiling = i == 0 ? Common.multiEasyLimitCoin : i == 1 ? Common.multiNomalLimitCoin : int.MaxValue;
-        if (user.gold < fee) user.gold = fee;
+        // Enough for the fee of every play, so a lost match does not stop a rematch.
+        long wanted = Math.Min((long)fee * Math.Max(1, settings.plays), ceiling - 1L);
+        if (user.gold < wanted) user.gold = (int)Math.Max(fee, wanted);
         if (user.gold >= ceiling) user.gold = ceiling - 1;
         user.SaveData();
     }
@@ -89,6 +91,7 @@ public sealed class MultiAutoPlay : IEngineSystem
             case Phase.Lobby: StartFromLobby(); break;
             case Phase.Starting: WaitForMatch(); break;
             case Phase.Match: PlayMatch(); break;
+            case Phase.Rematch: AwaitRematch(); break;
         }
     }
 
@@ -126,6 +129,14 @@ public sealed class MultiAutoPlay : IEngineSystem
             Enter(Phase.Match);
             return;
         }
+        // A start refused after a wait (a sign-in that failed) ends the run as one refused at once does.
+        var lobby = MainLobbyController.instance;
+        var page = lobby == null || lobby.IsDestroyed ? null : lobby.multiViewContainer;
+        if (page != null && !page.IsMatching && !lobby!.IsLoading && !settings.offlineBattle && PopupDialogController.TopMost() is { } refusal)
+        {
+            Finish("result mode=" + Mode + " error=StartRefused text=\"" + refusal.contextText.Replace('\n', ' ') + "\"");
+            return;
+        }
         ConfirmDialogs();
         if (_phaseTime > 120f) Finish("result mode=" + Mode + " error=MatchNotStarted");
     }
@@ -154,7 +165,7 @@ public sealed class MultiAutoPlay : IEngineSystem
             return;
         }
         if (match.isGamePlaying) ConfirmDialogs();
-        else if (!shown && PopupDialogController.TopMost() is { } dialog && dialog.popupType == PopupType.MB_OK) dialog.OnConfirm();
+        else if (!shown && PopupDialogController.TopMost() is { } dialog && dialog.popupType == PopupType.MB_OK) Answer(dialog, true);
         if (_phaseTime > MatchTimeLimit) Finish("result mode=" + Mode + " error=NoResult");
     }
 
@@ -186,9 +197,48 @@ public sealed class MultiAutoPlay : IEngineSystem
         _results.Add(line);
         output(line);
         var screen = match.MultiResult;
-        if (screen != null && Hud.IsButtonEnabled(screen.rematchButton)) match.SendMultiRematchRequest();
-        else match.OnResultConfirm();
-        Enter(Phase.Match);
+        if (screen != null && Hud.IsButtonEnabled(screen.rematchButton))
+        {
+            match.SendMultiRematchRequest();
+            Enter(Phase.Rematch);
+        }
+        else if (IsOnlineRoom(match)) Enter(Phase.Rematch); // the rival may still offer one
+        else
+        {
+            match.OnResultConfirm();
+            Enter(Phase.Match);
+        }
+    }
+
+    static bool IsOnlineRoom(InGameManager match) =>
+        GameManager.Instance.gamePlayMode is >= GamePlayMode.Multi_1 and <= GamePlayMode.Multi_5 && NetworkManager.Instance.isConnected && !match.IsComputerMatch;
+
+    /// <summary>
+    /// On the result screen of an online match with plays to go: accepts the rival's offer, waits for the answer
+    /// to its own, and leaves when neither comes to a rematch within the offer's time.
+    /// </summary>
+    void AwaitRematch()
+    {
+        var match = _match;
+        if (match == null || match.IsDestroyed || match.isGamePlaying || !Hud.IsShown(match.MultiResult?.closeButton))
+        {
+            Enter(Phase.Match); // the rematch is under way (or the match is gone)
+            return;
+        }
+        var offer = MultiRematchPopupDialogController.TopMost();
+        if (offer != null && offer.popupType == MultiRematchPopupType.MB_OKCancle)
+        {
+            Debug.Log("[MultiAutoPlay] the rival offers a rematch: accepted");
+            offer.OnConfirm();
+        }
+        if (PopupDialogController.TopMost() is { popupType: PopupType.MB_OK } notice) Answer(notice, true);
+        if (_phaseTime > Common.multiRematchWaitingTime + 5f)
+        {
+            Debug.Log("[MultiAutoPlay] no rematch came about; leaving");
+            MultiRematchPopupDialogController.CloseAll();
+            match.OnResultConfirm();
+            Enter(Phase.Match);
+        }
     }
 
     static string Distance(float d) => d >= float.MaxValue ? "MISS" : d < 0f ? "none" : d.ToString("0.##", CultureInfo.InvariantCulture);
@@ -198,10 +248,17 @@ public sealed class MultiAutoPlay : IEngineSystem
     {
         for (var dialog = PopupDialogController.TopMost(); dialog != null; dialog = PopupDialogController.TopMost())
         {
-            if (dialog.popupType == PopupType.MB_OK) dialog.OnConfirm();
-            else dialog.OnCancel();
+            Answer(dialog, dialog.popupType == PopupType.MB_OK);
             if (ReferenceEquals(PopupDialogController.TopMost(), dialog)) break;
         }
+    }
+
+    /// <summary>Answers a dialog, saying in the log what it said (an unattended run's only witness of it).</summary>
+    static void Answer(PopupDialogController dialog, bool confirm)
+    {
+        Debug.Log("[MultiAutoPlay] dialog \"" + dialog.contextText.Replace('\n', ' ') + "\" answered " + (confirm ? "OK" : "Cancel"));
+        if (confirm) dialog.OnConfirm();
+        else dialog.OnCancel();
     }
 
     void Finish(string line)

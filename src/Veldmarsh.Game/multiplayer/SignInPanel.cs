@@ -31,8 +31,14 @@ public sealed class SignInPanel : MonoBehaviour
     Action<string, string>? _submit;
     Action? _cancel;
 
+    static SignInPanel? _current;
+
     /// <summary>The panel shown now, if any.</summary>
-    public static SignInPanel? Current { get; private set; }
+    public static SignInPanel? Current
+    {
+        get => _current != null && IsAlive(_current) && ReferenceEquals(_current.gameObject.World, World.Current) ? _current : null;
+        private set => _current = value;
+    }
 
     /// <summary>The prompt the network services use: this panel. The boot's sign-in is silent, so
     /// nothing is asked while the boot scene runs.</summary>
@@ -82,7 +88,6 @@ public sealed class SignInPanel : MonoBehaviour
         bool changed = false;
         foreach (char c in Input.inputString)
         {
-            if (c == '\t') { _onPassword = !_onPassword; changed = true; continue; }
             if (c is '\r' or '\n' || char.IsControl(c)) continue;
             if (_onPassword) { if (_password.Length < MaxPasswordLength) _password += c; }
             else if (_name.Length < MaxNameLength && IsNameCharacter(c)) _name += c;
@@ -105,8 +110,10 @@ public sealed class SignInPanel : MonoBehaviour
         bool caret = _blink % 1f < 0.5f;
         if (nameLabel != null) nameLabel.text = _name + (!_onPassword && caret ? "|" : "");
         if (passwordLabel != null) passwordLabel.text = new string('\u2022', _password.Length) + (_onPassword && caret ? "|" : "");
-        if (nameFrame != null) nameFrame.color = _onPassword ? Color.white : new Color(1f, 0.83f, 0.42f, 1f);
-        if (passwordFrame != null) passwordFrame.color = _onPassword ? new Color(1f, 0.83f, 0.42f, 1f) : Color.white;
+        // The field being typed in is drawn bright, the other dimmed.
+        var dim = new Color(0.55f, 0.58f, 0.65f, 1f);
+        if (nameFrame != null) nameFrame.color = _onPassword ? dim : Color.white;
+        if (passwordFrame != null) passwordFrame.color = _onPassword ? Color.white : dim;
     }
 
     /// <summary>What a name may hold: letters, digits, spaces, '_' and '-' (as the server accepts).</summary>
@@ -146,7 +153,7 @@ public sealed class SignInPanel : MonoBehaviour
     {
         if (_answered) return;
         _answered = true;
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(_current, this)) Current = null;
         var submit = _submit;
         var cancel = _cancel;
         _submit = null;

@@ -252,6 +252,9 @@ public sealed partial class NetworkGameServices : IGameServices, IDisposable
         if (!current) return;
         Debug.Log("[GameServices] " + reason);
         _signedIn = false;
+        // Whether the server is still there is for a fresh probe to say, not the socket that was open.
+        _reachable = false;
+        _ = Task.Run(async () => _reachable = await ProbeAsync().ConfigureAwait(false));
         OnConnectionLost();
         if (!attempt.Answered) MainThreadDispatcher.Post(() => _progress = SignInProgress.Over);
     }

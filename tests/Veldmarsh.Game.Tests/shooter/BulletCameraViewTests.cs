@@ -96,3 +96,26 @@ public class BulletCameraViewTests : GameRunFixture
         Assert.True(seen.popupsOverBoard == 0, string.Join("\n", seen.notes));
     }
 }
+
+/// <summary>The player's own rifle and hands in the scope camera's picture.</summary>
+public class ScopedViewTests : GameRunFixture
+{
+    [Fact]
+    public void Looking_through_the_scope_hides_the_rifle_and_hands_and_lowering_it_brings_them_back()
+    {
+        run = AutoPlay.Start(host, new AutoPlaySettings { stageIndex = 3, quitWhenDone = false }) ?? throw new InvalidOperationException("no play");
+        PlayerManager? player = null;
+        Assert.True(host.RunUntil(() => (player = GameObject.FindObjectOfType<PlayerManager>()) != null && player.playerState == PlayerActionState.FireReady
+            && player.scopeOverlay != null && player.scopeOverlay.activeSelf, 60f));
+        host.Step();
+        var gun = player!.equipGunController!;
+        var models = new[] { gun.gunResourceObject!, gun.armResourceObject! };
+        var renderers = models.SelectMany(m => m.GetComponentsInChildren<Renderer>(true)).ToList();
+        Assert.True(renderers.Count > 10);
+        Assert.All(renderers, r => Assert.False(r.enabled, r.gameObject.name + " is drawn inside the scope picture"));
+        // The shot lowers the rifle; back in the waiting pose the whole rifle shows again.
+        Assert.True(host.RunUntil(() => player.playerState == PlayerActionState.Wait, 30f));
+        host.Step();
+        Assert.All(renderers, r => Assert.True(r.enabled, r.gameObject.name + " stays hidden"));
+    }
+}

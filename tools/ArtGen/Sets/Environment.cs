@@ -19,11 +19,48 @@ public static class Environment
         yield return new("Env/ground_forest", 256, 256, "forest floor: moss, needles, leaves; tiles seamlessly", ForestFloor, Opaque: true);
         yield return new("Env/ground_sand", 256, 256, "desert sand with ripples, tiles seamlessly", Sand, Opaque: true);
         yield return new("Env/distance_sign", 256, 128, "distance sign board template (draw the metres on it)", DistanceSign);
+        yield return new("Env/seat_row", 64, 64, "one stadium seat seen along its row, the gaps to its neighbours top and bottom (tinted per row, repeats along the row)", SeatRow, Opaque: true);
+        yield return new("Env/scoreboard_screen", 512, 256, "outdoor stadium scoreboard screen: lit panel with the range name and shot scores", ScoreboardScreen, Opaque: true);
         for (int m = 10; m <= 100; m += 10)
         {
             int metres = m;
             yield return new("Env/distance_sign_" + metres, 256, 128, "distance sign reading " + metres + " m (range side, every 10 m)", c => NumberedSign(c, metres));
         }
+    }
+
+    private static void SeatRow(SKCanvas c)
+    {
+        using (var seat = new SKPaint { Shader = Draw.Vertical(new SKRect(0, 0, 0, 64), new SKColor(0xC8, 0xC8, 0xC8), SKColors.White, new SKColor(0xE6, 0xE6, 0xE6), new SKColor(0xB4, 0xB4, 0xB4)) })
+            c.DrawRect(0, 0, 64, 64, seat);
+        // The gap between two seats, half of it at each end so the picture repeats.
+        using var gap = Draw.Fill(new SKColor(0x48, 0x48, 0x4C));
+        c.DrawRect(0, 0, 64, 4, gap);
+        c.DrawRect(0, 60, 64, 4, gap);
+        using var edge = Draw.Fill(new SKColor(0x8C, 0x8C, 0x90));
+        c.DrawRect(0, 4, 64, 2, edge);
+        c.DrawRect(0, 58, 64, 2, edge);
+    }
+
+    private static void ScoreboardScreen(SKCanvas c)
+    {
+        using (var bg = new SKPaint { Shader = Draw.Vertical(new SKRect(0, 0, 0, 256), new SKColor(0x0C, 0x14, 0x22), new SKColor(0x06, 0x0A, 0x12)) })
+            c.DrawRect(0, 0, 512, 256, bg);
+        // The panel's lamp grid.
+        using (var dot = Draw.Fill(new SKColor(0x16, 0x22, 0x34)))
+            for (int y = 4; y < 256; y += 8)
+                for (int x = 4; x < 512; x += 8) c.DrawCircle(x, y, 1.6f, dot);
+        using (var band = Draw.Fill(new SKColor(0x12, 0x3A, 0x52))) c.DrawRect(0, 0, 512, 66, band);
+        Draw.Text(c, "VELDMARSH RANGE", 256, 48, 38, Palette.GoldLight, Palette.Ink, 5, Draw.Display);
+        string[] lanes = { "LANE 1", "LANE 2", "LANE 3" };
+        string[] scores = { "10", "9", "10" };
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 96 + i * 160;
+            Draw.Text(c, lanes[i], x, 116, 24, Palette.TealLight, Palette.Ink, 3, Draw.Bold);
+            Draw.Text(c, scores[i], x, 200, 78, new SKColor(0xFF, 0x9A, 0x2E), Palette.Ink, 6, Draw.Display);
+        }
+        using var rim = Draw.Stroke(new SKColor(0x2A, 0x3A, 0x52), 6);
+        c.DrawRect(3, 3, 506, 250, rim);
     }
 
     private static void NumberedSign(SKCanvas c, int metres)
