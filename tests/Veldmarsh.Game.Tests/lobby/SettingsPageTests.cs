@@ -125,6 +125,7 @@ public class SettingsPageTests : LobbyFixture
     [Fact]
     public void The_consent_button_shows_in_the_region_or_once_agreed_and_declining_from_settings_then_closing_the_notice_agrees()
     {
+        Prefs.SetBoolean(PrefsKeys.isAgreeGDPR, false);
         var page = Open();
         Assert.False(Hud.IsShown(page.gdprCheckButton));
         page.OnClickCloseSetting();

@@ -10,6 +10,7 @@ public class SocialScreensTests : LobbyFixture
         AddMapStages(20);
         Data.leaderboard_Stage = "lb_stage";
         Data.leaderboard_Multi = "lb_multi";
+        Data.achievementIds.Clear();
         Data.achievementIds["Level10"] = "ach_level10";
         Data.achievementIds["GoldMedal1"] = "ach_gold1";
         SocialManager.Instance.Initialize();

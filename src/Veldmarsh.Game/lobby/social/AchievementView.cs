@@ -20,11 +20,18 @@ public sealed class AchievementView : MonoBehaviour
     readonly Dictionary<string, DateTime> _unlocked = new(StringComparer.Ordinal);
     bool _closed;
 
-    public static AchievementView? Current { get; private set; }
+    static AchievementView? _current;
+
+    /// <summary>The screen open now, if any.</summary>
+    public static AchievementView? Current
+    {
+        get => _current != null && !_current.IsDestroyed && ReferenceEquals(_current.gameObject.World, World.Current) ? _current : null;
+        private set => _current = value;
+    }
 
     public static AchievementView? Open()
     {
-        if (Current != null && !Current.IsDestroyed) Current.Close();
+        Current?.Close();
         var template = Resources.Load<Prefab>(TemplatePath);
         var parent = PopupDialogController.FindUIRoot();
         if (template == null || parent == null)
@@ -41,7 +48,7 @@ public sealed class AchievementView : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(_current, this)) _current = null;
     }
 
     void Load()
@@ -105,7 +112,7 @@ public sealed class AchievementView : MonoBehaviour
     public void Close()
     {
         _closed = true;
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(_current, this)) _current = null;
         GameObject.Destroy(gameObject);
     }
 

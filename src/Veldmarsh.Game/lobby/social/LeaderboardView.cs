@@ -23,12 +23,18 @@ public sealed class LeaderboardView : MonoBehaviour
     public List<LeaderboardRow> rows = new();
     int _request;
 
+    static LeaderboardView? _current;
+
     /// <summary>The screen open now, if any.</summary>
-    public static LeaderboardView? Current { get; private set; }
+    public static LeaderboardView? Current
+    {
+        get => _current != null && !_current.IsDestroyed && ReferenceEquals(_current.gameObject.World, World.Current) ? _current : null;
+        private set => _current = value;
+    }
 
     public static LeaderboardView? Open(GamePlayMode board = GamePlayMode.Single_Stage)
     {
-        if (Current != null && !Current.IsDestroyed) Current.Close();
+        Current?.Close();
         var template = Resources.Load<Prefab>(TemplatePath);
         var parent = PopupDialogController.FindUIRoot();
         if (template == null || parent == null)
@@ -45,7 +51,7 @@ public sealed class LeaderboardView : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(_current, this)) _current = null;
     }
 
     /// <summary>A tab: its object is named after the play mode of its board.</summary>
@@ -150,7 +156,7 @@ public sealed class LeaderboardView : MonoBehaviour
     public void Close()
     {
         _request++;
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(_current, this)) _current = null;
         GameObject.Destroy(gameObject);
     }
 
