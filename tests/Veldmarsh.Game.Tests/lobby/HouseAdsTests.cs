@@ -34,6 +34,7 @@ public class HouseAdsTests : LobbyFixture
     [Fact]
     public void The_free_gold_video_counts_down_at_least_five_seconds_and_pays_when_watched_and_closed()
     {
+        GameServices.Current.SignIn();
         OpenWithFreeGold();
         Tap(Obj("Header/FreeCoinButton"));
         var video = ads.Showing!;
@@ -52,8 +53,13 @@ public class HouseAdsTests : LobbyFixture
         Tap(video.closeButton!);
         host.RunFor(0.8f);
         Assert.Equal(1300, user.gold);
-        Assert.Equal(StringDatabase.GetString("UI_AdRewardSuccessTitle"), PopupDialogController.TopMost()!.titleText);
         Assert.Null(ads.Showing);
+        Assert.True(lobby.IsLoading); // signed in: the quiet cloud save comes before the dialog
+        host.RunFor(CloudSaveManager.OpenDelaySeconds + 0.5f);
+        Assert.False(lobby.IsLoading);
+        var dialog = PopupDialogController.TopMost()!;
+        Assert.Equal(StringDatabase.GetString("UI_AdRewardSuccessTitle"), dialog.titleText);
+        Assert.EndsWith(" \n" + StringDatabase.GetString("UI_CloudGameSaved"), dialog.contextText);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public static class AchievementTexts
     public static string Sprite(SocialAchievementType type) => type switch
     {
         SocialAchievementType.Level => "level_badge",
-        SocialAchievementType.StageClear => "stage_now",
+        SocialAchievementType.StageClear => "stagecradle_0",
         SocialAchievementType.BronzeMedal => "BronzeMedal",
         SocialAchievementType.SilverMedal => "SilverMedal",
         SocialAchievementType.GoldMedal => "GoldMedal",
