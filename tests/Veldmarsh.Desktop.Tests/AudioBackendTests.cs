@@ -91,6 +91,36 @@ public class AudioBackendTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void A_long_run_plays_far_more_sounds_than_the_device_has_voices()
+    {
+        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") != "null") return; // needs OpenAL's null device
+        var dir = Path.Combine(Path.GetTempPath(), "veldmarsh-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, "click.wav");
+            File.WriteAllBytes(file, Wav(0.02f));
+            using var audio = new MonoGameAudioBackend { Verbose = true };
+            var errors = new StringWriter();
+            var keep = Console.Error;
+            Console.SetError(errors);
+            try
+            {
+                // A few thousand clicks, shots and hits, as in a long session without a window (offscreen runs).
+                for (int i = 0; i < 1200 && !audio.Silent; i++)
+                {
+                    int handle = audio.PlayEffect(Clip("click", 0.02f, file), 1f, false, 0f);
+                    if (i % 3 == 0) audio.StopEffect(handle);
+                    audio.Update(0.05f);
+                }
+            }
+            finally { Console.SetError(keep); }
+            Assert.False(audio.Silent, errors.ToString());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>A short 16-bit mono tone.</summary>
     static byte[] Wav(float seconds)
     {

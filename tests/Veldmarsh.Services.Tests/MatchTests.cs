@@ -102,6 +102,31 @@ public sealed class MatchTests(FastRelayServer server) : IClassFixture<FastRelay
         await closing.First.ExpectAsync("peerLeft", TimeSpan.FromSeconds(1));
     }
 
+    [Theory]
+    [InlineData("leave")]
+    [InlineData("close")]
+    public async Task Messages_sent_before_leaving_reach_the_rival_before_the_departure(string how)
+    {
+        await using var pair = await Pair.MatchAsync(server.Socket, server.Socket, 405);
+        const int count = 60;
+        for (var i = 1; i <= count; i++)
+            await pair.First.RelayAsync(pair.Room, "last shots " + i);
+        if (how == "leave")
+            await pair.First.SendAsync(new JsonObject { ["type"] = "leaveRoom", ["room"] = pair.Room });
+        else
+            await pair.First.DisposeAsync();
+        // The rival sees every one of them, in order, and only then the departure.
+        var seen = new List<string>();
+        while (await pair.Second.ReceiveAsync() is { } frame)
+        {
+            var type = frame.GetProperty("type").GetString()!;
+            seen.Add(type == "relay" ? Pair.Data(frame) : type);
+            if (type == "peerLeft")
+                break;
+        }
+        Assert.Equal([.. Enumerable.Range(1, count).Select(i => "last shots " + i), "peerLeft"], seen);
+    }
+
     [Fact]
     public async Task A_game_that_goes_silent_is_reported_departed_within_three_seconds()
     {

@@ -54,7 +54,9 @@ public sealed class NetworkServicesTests(InProcessServer server) : IClassFixture
         var roomB = new RecordingRoom();
         a.CreateQuickMatch(2, 2, 104, roomA);
         b.CreateQuickMatch(2, 2, 104, roomB);
-        Until(() => roomA.Connected && roomB.Connected, "both rooms connected");
+        // The listeners here are called on the socket's thread, the rival's arrival right after the connection.
+        Until(() => roomA.HasPeers && roomB.HasPeers, "both rooms connected with the rival in them");
+        Assert.True(roomA.Connected && roomB.Connected);
         Assert.Contains("progress", roomA.Events);
         var people = a.GetConnectedParticipants();
         Assert.Equal(2, people.Count);
@@ -147,6 +149,7 @@ public sealed class NetworkServicesTests(InProcessServer server) : IClassFixture
         public ConcurrentQueue<string> Events { get; } = new();
         public List<string> Messages { get; } = [];
         public bool Connected => Events.Contains("connected True");
+        public bool HasPeers => Events.Any(e => e.StartsWith("peers ", StringComparison.Ordinal));
 
         public void OnRoomSetupProgress(float percent) => Events.Enqueue("progress");
         public void OnRoomConnected(bool success) => Events.Enqueue("connected " + success);

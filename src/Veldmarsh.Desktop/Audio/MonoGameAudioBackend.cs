@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;
 using Veldmarsh.Engine;
 
@@ -117,6 +118,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             _music.Remaining -= dt;
             if (!IsAlive(_music)) StopMusic();
         }
+        // MonoGame counts every voice ever started against its limit of 256 until its frame dispatcher
+        // forgets the finished ones; a window's game loop runs it, an offscreen run has only this call.
+        Guard(FrameworkDispatcher.Update);
     }
 
     /// <summary>A voice plays while its device instance does, or, when silent, until its clip's length has passed.</summary>

@@ -2,8 +2,9 @@ namespace Veldmarsh.Engine;
 
 /// <summary>
 /// Wraps styled spans into lines: greedy by words (a run of non-space characters, even across colour
-/// changes); characters of wide scripts may break anywhere; a word longer than the line is broken by
-/// characters; "\n" always breaks. Spaces at the start of a wrapped line are dropped.
+/// changes); Han and kana may break anywhere (<see cref="BreaksAnywhere"/>); a word longer than the line
+/// is broken between whole characters (a letter with its marks); "\n" always breaks. Spaces at the start
+/// of a wrapped line are dropped.
 /// </summary>
 public static class UITextLayout
 {
@@ -49,13 +50,18 @@ public static class UITextLayout
             if (wordW <= maxW + 0.01f) { foreach (var p in token) Put(p, Width(p.text)); continue; }
             // Longer than a whole line: break by characters.
             brokeWord = true;
+            // By whole characters as the reader sees them: a mark stays with its letter, a pair with its half.
             foreach (var p in token)
-                foreach (var ch in p.text)
+            {
+                var elements = System.Globalization.StringInfo.GetTextElementEnumerator(p.text);
+                while (elements.MoveNext())
                 {
-                    var cw = Width(ch.ToString());
+                    string element = elements.GetTextElement();
+                    var cw = Width(element);
                     if (lineW + cw > maxW + 0.01f && lines[^1].Count > 0) NewLine(true);
-                    Put(p with { text = ch.ToString() }, cw);
+                    Put(p with { text = element }, cw);
                 }
+            }
         }
 
         float lineH = s.fontSize;
@@ -84,6 +90,14 @@ public static class UITextLayout
         result.printedSize = new Vector2(maxLineW, h);
         return result;
     }
+
+    /// <summary>
+    /// Characters of scripts written without spaces (Han, kana), where a line may break between any two.
+    /// Korean puts spaces between its words, so Hangul breaks at the spaces like Latin.
+    /// </summary>
+    public static bool BreaksAnywhere(char ch) =>
+        HeadlessTextMeasurer.IsWide(ch) && !(ch >= '\uAC00' && ch <= '\uD7AF') && !(ch >= '\u1100' && ch <= '\u11FF')
+        && !(ch >= '\u3130' && ch <= '\u318F') && !(ch >= '\uA960' && ch <= '\uA97F');
 
     /// <summary>Splits spans into words, space runs and line breaks; a word may hold several styled pieces.</summary>
     static IEnumerable<List<Piece>> Tokens(IReadOnlyList<UITextSpan> spans, Color defaultColor)
@@ -116,7 +130,7 @@ public static class UITextLayout
                     continue;
                 }
                 int k = ch == ' ' || ch == '\t' ? 1 : 0;
-                bool wide = HeadlessTextMeasurer.IsWide(ch);
+                bool wide = BreaksAnywhere(ch);
                 if (kind != k || wide) foreach (var t in FlushAll()) yield return t;
                 sb.Append(ch == '\t' ? ' ' : ch);
                 kind = k;

@@ -70,6 +70,13 @@ public sealed class CloudSaveManager : MonoBehaviour
             Report("UI_CloudGameSaveTitle", "UI_CloudGameSavedFailedDesc");
             return;
         }
+        if (Common.mainUserInfo?.IsPractice == true)
+        {
+            // A practice run plays on a copy that is never kept, so none of it goes to the cloud either.
+            Debug.Log("[CloudSave] a practice run is not saved to the cloud.");
+            Report("UI_CloudGameSaveTitle", "UI_CloudGameSavedFailedDesc");
+            return;
+        }
         saveDataByte = CreateSaveDataToByte();
         if (Services.IsSignedIn) StartCoroutine(SaveRoutine(saveDataByte));
         else LoginManager.Instance.LoginCheck(null, this, nameof(LoginAndSaveFromCloud), false);

@@ -40,6 +40,10 @@ public sealed class UserInfo
 
     static GameDataBase Data => GameDataBase.GetInstance();
 
+    /// <summary>A practice copy plays like the profile it was copied from but is never stored.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool IsPractice { get; private set; }
+
     // ---- storage ----
 
     /// <summary>Makes this freshly constructed profile a new player's profile and saves it.</summary>
@@ -62,6 +66,11 @@ public sealed class UserInfo
     public void SaveData()
     {
         var profile = Common.mainUserInfo ?? this;
+        if (profile.IsPractice)
+        {
+            Debug.Log("Practice run: the stored profile is left as it is. (userinfo)");
+            return;
+        }
         SecurityPlayerPrefs.SetString(SaveKey, Serializer.ObjectToStringSerialize(profile));
         Debug.Log("Save complete. (userinfo)");
     }
@@ -123,6 +132,15 @@ public sealed class UserInfo
         Array.Copy(currentMedalTypes, grown, currentMedalTypes.Length);
         currentMedalTypes = grown;
         return true;
+    }
+
+    /// <summary>A copy of this profile for a practice run: it plays the same, and saving it stores nothing.</summary>
+    public UserInfo PracticeCopy()
+    {
+        var copy = Serializer.Deserialize<UserInfo>(Serializer.ObjectToByteArraySerialize(this))
+            ?? throw new InvalidOperationException("The profile could not be copied.");
+        copy.IsPractice = true;
+        return copy;
     }
 
     void StartNewProfile()

@@ -48,6 +48,7 @@ public static class GalleryFixtures
         user.zoomItemCount = 2;
         var best = user.singleModeBestScore;
         if (best.Length > 1) { best[0] = 112; best[1] = 96; }
+        user.singleMiniBestScore = 87;
         user.SaveData();
         return user;
     }

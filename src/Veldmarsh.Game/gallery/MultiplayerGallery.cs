@@ -48,7 +48,8 @@ public static class MultiplayerGallery
         yield return s.LobbyTab(SelectedLobbyType.Multi);
         var page = s.Lobby.multiViewContainer ?? throw new InvalidOperationException("The lobby has no multiplayer page.");
         page.OnStartMultiPlay(Stake - GamePlayMode.Multi_1);
-        Check(page.IsMatching, "the matching screen did not open");
+        // A player not signed in yet is signed in first; the matching screen follows.
+        yield return Until(() => page.IsMatching, "the matching screen", 5f);
     }
 
     /// <summary>

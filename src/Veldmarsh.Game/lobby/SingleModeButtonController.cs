@@ -42,7 +42,9 @@ public sealed class SingleModeButtonController : MonoBehaviour
         Hud.Show(lockButton, false);
         SetReacts(true);
         Hud.SetText(modeNameLabel, "MINIGAME");
-        Hud.Show(bestScoreLabel, false);
+        // The mini game keeps a best of its own, shown as the courses show theirs.
+        Hud.Show(bestScoreLabel, true);
+        Hud.SetText(bestScoreLabel, (Common.mainUserInfo?.singleMiniBestScore ?? 0).ToString(CultureInfo.InvariantCulture));
         if (bgTexture != null) bgTexture.texturePath = MiniGamePicture;
     }
 

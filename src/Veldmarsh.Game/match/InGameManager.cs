@@ -123,6 +123,8 @@ public partial class InGameManager : MonoBehaviour
             if (bullet != null) Resources.Unload("Prefabs/Bullet/" + bullet.prefName);
         }
         if (GameObject.IsAlive(stageObject)) GameObject.Destroy(stageObject);
+        // After a practice run the game goes on with the player's own profile.
+        if (profileBeforePractice != null && Common.mainUserInfo?.IsPractice == true) Common.mainUserInfo = profileBeforePractice;
     }
 
     /// <summary>The app was paused (true) or resumed (false).</summary>
@@ -240,23 +242,37 @@ public partial class InGameManager : MonoBehaviour
     }
 
     /// <summary>
-    /// No stage was chosen: play the stage whose controller is already in the scene, as a stage game,
-    /// with plenty of help items.
+    /// No stage was chosen (a map opened on its own, a developer's shortcut): play the stage whose
+    /// controller is already in the scene, or else the map's first stage, as a stage game with plenty of
+    /// help items. It is a practice run on a copy of the profile, so neither the items nor anything the
+    /// run earns reach the stored profile.
     /// </summary>
     bool AdoptSceneStage()
     {
-        var present = GameObject.FindObjectOfType<StageControllerBase>();
-        if (present == null) return false;
-        StageData? found = null;
-        foreach (var s in GameDataBase.GetInstance().stageDatas.Values.OrderBy(s => s.index))
-            if (s.stagePrefName == present.name) { found = s; break; }
+        var found = SceneStage();
         if (found == null) return false;
         GameManager.Instance.gamePlayMode = GamePlayMode.Single_Stage;
         Common.nowStageData = found;
-        User.zoomItemCount = 99;
-        User.noWindItemCount = 99;
+        profileBeforePractice = User;
+        var practice = User.PracticeCopy();
+        practice.zoomItemCount = 99;
+        practice.noWindItemCount = 99;
+        Common.mainUserInfo = practice;
         return true;
     }
+
+    /// <summary>The stage record of the stage controller in the scene; without one, the first stage played on this map.</summary>
+    static StageData? SceneStage()
+    {
+        var stages = GameDataBase.GetInstance().stageDatas.Values.OrderBy(s => s.index).ToList();
+        var present = GameObject.FindObjectOfType<StageControllerBase>();
+        if (present != null) return stages.FirstOrDefault(s => s.stagePrefName == present.name);
+        string map = SceneManager.GetActiveScene().name;
+        return stages.FirstOrDefault(s => s.mapSceneName == map);
+    }
+
+    /// <summary>The player's own profile while a practice run plays on a copy of it.</summary>
+    UserInfo? profileBeforePractice;
 
     /// <summary>The stage content is missing: say so and go back to the lobby instead of leaving a dead scene.</summary>
     void MissingStageLevelData()

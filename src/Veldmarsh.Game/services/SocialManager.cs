@@ -104,7 +104,7 @@ public sealed class SocialManager : MonoBehaviour
     void UpdateDataValue(SocialAchievementData achievement)
     {
         var user = Common.mainUserInfo;
-        if (achievement.isComplete || user == null) return;
+        if (achievement.isComplete || user == null || user.IsPractice) return;
         if (!achievement.IsEarned(user)) return;
         achievement.isComplete = true;
         if (achievement.androidId.Length == 0)
@@ -121,7 +121,7 @@ public sealed class SocialManager : MonoBehaviour
         if (!Services.IsSignedIn) return;
         Prepare();
         var user = Common.mainUserInfo;
-        if (user == null) return;
+        if (user == null || user.IsPractice) return;
         var (board, score) = mode switch
         {
             GamePlayMode.Single_Stage => (LEADERBOARD_NAME_1, (long)user.expValue),

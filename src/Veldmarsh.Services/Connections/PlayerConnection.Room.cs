@@ -80,6 +80,7 @@ public sealed partial class PlayerConnection
             if (current != null)
             {
                 current.ToPeer.Writer.TryComplete();
+                await DeliveredAsync(current);
                 if (!current.PeerGone)
                     _ = current.PeerConnection.PeerLeft(current.Id, MemberId);
                 await services.Grains.GetGrain<IRoomGrain>(current.Id).Leave(MemberId).WaitAsync(PeerAnswerLimit);
@@ -122,6 +123,19 @@ public sealed partial class PlayerConnection
         }
         if (relaySeq > 0)
             current.ToPeer.Writer.TryWrite(new Relayed(relaySeq, data));
+    }
+
+    /// <summary>Waits until the messages this player sent before leaving have reached the rival, so the
+    /// news of the departure comes after them; a rival that stopped answering is not waited for long.</summary>
+    private static async Task DeliveredAsync(Room current)
+    {
+        try
+        {
+            await current.Pump.WaitAsync(PeerAnswerLimit);
+        }
+        catch (TimeoutException)
+        {
+        }
     }
 
     /// <summary>Sends this player's messages to the rival's connection one at a time, each awaited, so
@@ -174,6 +188,7 @@ public sealed partial class PlayerConnection
                 opening.Participants[0].MemberId == MemberId)
             {
                 joined = new Room(opening.RoomId, opening.Participants[1], opening.Peer);
+                joined.Pump = PumpToPeerAsync(joined);
                 room = joined;
                 phase = Phase.InRoom;
             }
@@ -184,7 +199,6 @@ public sealed partial class PlayerConnection
             _ = services.Grains.GetGrain<IRoomGrain>(opening.RoomId).Leave(MemberId);
             return Task.CompletedTask;
         }
-        _ = PumpToPeerAsync(joined);
         Send(FrameTypes.RoomConnected, w =>
         {
             w.WriteString("room", opening.RoomId);
@@ -249,6 +263,9 @@ public sealed partial class PlayerConnection
         public Participant Peer { get; } = peer;
         public IPlayerObserver PeerConnection { get; } = peerConnection;
         public Channel<Relayed> ToPeer { get; } = Channel.CreateUnbounded<Relayed>(new UnboundedChannelOptions { SingleReader = true });
+
+        /// <summary>The delivery of <see cref="ToPeer"/>; it ends once the channel is completed and empty.</summary>
+        public Task Pump { get; set; } = Task.CompletedTask;
         public bool PeerGone { get; set; }
         public long LastPeerSign { get; set; } = Environment.TickCount64;
         public long LastBeatSent { get; set; } = Environment.TickCount64;

@@ -68,6 +68,22 @@ public class UILabelTests
     }
 
     [Theory]
+    // Korean keeps its words whole and breaks at spaces (Hangul is 20 px a syllable here, a space 6)
+    [InlineData(100, "게임을 다시 시작합니다", new[] { "게임을", "다시", "시작합니다" })]
+    // a word longer than the line breaks between whole characters: no vowel sign starts a line (22 px each)
+    [InlineData(40, "किताबें", new[] { "कि", "ता", "बें" })]
+    [InlineData(30, "ที่นี่", new[] { "ที่", "นี่" })]
+    public void Lines_break_where_the_script_allows(int width, string text, string[] expected)
+    {
+        using var s = new UIScene();
+        var label = s.AddWidget<UILabel>("L", width, 200);
+        label.fontSize = 20;
+        label.overflowMethod = UILabelOverflow.ClampContent;
+        label.text = text;
+        Assert.Equal(expected, label.layout.lines.Select(l => l.text));
+    }
+
+    [Theory]
     // width, height, maxLines, overflow -> font size used, lines shown
     [InlineData(110, 20, 0, UILabelOverflow.ShrinkContent, 11, 1)]
     [InlineData(110, 40, 0, UILabelOverflow.ShrinkContent, 20, 2)]

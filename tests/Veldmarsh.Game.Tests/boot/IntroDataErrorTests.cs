@@ -135,6 +135,37 @@ public class IntroDataErrorTests : IntroFixture
     }
 
     [Fact]
+    public void A_map_opened_without_a_chosen_stage_is_a_practice_run_that_stores_nothing()
+    {
+        byte[] before = StoreAdvancedPlayer();
+        var own = StoredProfile();
+        Resources.Root = _originalRoot; // the stage's pictures and models, which the copy leaves out
+
+        SceneManager.LoadScene("ForestMap");
+        var match = World.Current.FindObjectOfType<InGameManager>();
+        Assert.True(RunUntil(() => (match ??= World.Current.FindObjectOfType<InGameManager>())?.isGameStart == true, 20f), "the stage did not start; scene " + ActiveScene);
+
+        // The stage of the map plays with plenty of help items, on the player's level and gold.
+        var practice = Common.mainUserInfo!;
+        Assert.Equal((99, 99), (practice.zoomItemCount, practice.noWindItemCount));
+        Assert.Equal((11, 1080), (practice.level, practice.gold));
+        // Using an item saves the profile, as a real stage does; the stored one stays as it was.
+        TapOn(match!.zoomUseItemButton!);
+        Assert.Equal(98, practice.zoomItemCount);
+        PlayerPrefs.Save();
+        Assert.Equal(before, File.ReadAllBytes(_prefsFile));
+
+        // Back in the lobby the player's own profile is the one in play.
+        match.OnMoveLobby();
+        Assert.True(RunUntil(() => ActiveScene == IntroLoading.LobbySceneName, 20f), "not back in the lobby");
+        host.RunFor(1f);
+        Assert.Equal((own.zoomItemCount, own.noWindItemCount, 11), (Common.mainUserInfo!.zoomItemCount, Common.mainUserInfo.noWindItemCount, Common.mainUserInfo.level));
+        PlayerPrefs.Save();
+        var stored = StoredProfile();
+        Assert.Equal((own.zoomItemCount, own.noWindItemCount, own.gold), (stored.zoomItemCount, stored.noWindItemCount, stored.gold));
+    }
+
+    [Fact]
     public void A_lobby_opened_on_a_catalogue_without_stages_stops_on_the_data_error_and_stores_nothing()
     {
         byte[] before = StoreAdvancedPlayer();

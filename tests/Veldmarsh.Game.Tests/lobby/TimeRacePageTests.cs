@@ -33,12 +33,14 @@ public class TimeRacePageTests : LobbyFixture
         AddMapStages(20);
         AddCourse(0, 0);
         AddCourse(1, 5);
-        OpenLobby(u => { u.singleModeBestScore[0] = 1234; u.singleModeBestScore[1] = 20000; });
+        OpenLobby(u => { u.singleModeBestScore[0] = 1234; u.singleModeBestScore[1] = 20000; u.singleMiniBestScore = 57; });
         ShowPage();
         var buttons = Page.Buttons;
         Assert.Equal(3, buttons.Count);
         Assert.Equal("MINIGAME", Hud.GetText(buttons[0].modeNameLabel));
-        Assert.False(buttons[0].bestScoreLabel!.activeSelf);
+        Assert.True(buttons[0].bestScoreLabel!.activeInHierarchy);
+        Assert.Equal("57", Hud.GetText(buttons[0].bestScoreLabel));
+        Assert.Equal("1234", Hud.GetText(buttons[1].bestScoreLabel));
         Assert.Equal("Graphics/Texture/Stage_MiniGame_0", buttons[0].bgTexture!.texturePath);
         Assert.Equal(StringDatabase.GetString("UI_SingleMode_1"), Hud.GetText(buttons[2].modeNameLabel));
         Assert.Equal("20000", Hud.GetText(buttons[2].bestScoreLabel));

@@ -125,6 +125,27 @@ public sealed class ComputerMatchTests : IDisposable
         Assert.Equal(20000, run.User.battleStackPoint);
     }
 
+    [Fact]
+    public void Sent_to_the_background_a_match_against_the_computer_ends_as_a_lost_connection_once()
+    {
+        run.Begin(new MultiAutoPlaySettings { stake = 1, targetPoints = 10 });
+        run.multi.shootThisTurn = _ => false;
+        Assert.True(run.host.RunUntil(() => run.Match != null && run.Match.isGameStart, 60f));
+        int gold = run.User.gold;
+        run.multi.output = _ => { };
+        run.host.SetPaused(true);
+        run.host.SetPaused(false);
+        run.host.SetPaused(true);
+        var dialog = PopupDialogController.TopMost()!;
+        Assert.Equal("The connection was closed.", dialog.contextText);
+        Assert.Single(PopupDialogController.Open());
+        Assert.True(run.Match!.isMultiPauseLeaveRoom);
+        dialog.OnConfirm();
+        Assert.True(run.host.RunUntil(() => MainLobbyController.instance != null, 10f));
+        Assert.False(MultiAIManager.Instance.isMultiAIStart);
+        Assert.Equal(gold, run.User.gold); // the fee went at the start; nothing more is taken or paid
+    }
+
     sealed class FrameProbe : IEngineSystem
     {
         readonly Action _each;

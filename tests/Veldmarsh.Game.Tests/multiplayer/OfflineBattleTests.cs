@@ -50,6 +50,18 @@ public sealed class OfflineBattleTests : IDisposable
         Assert.Equal(goldBefore, run.User.gold);
     }
 
+    [Fact]
+    public void Sent_to_the_background_a_battle_on_one_device_just_goes_on()
+    {
+        run.Begin(new MultiAutoPlaySettings { stake = 0, targetPoints = 12, rivalPoints = 8 });
+        Assert.True(run.host.RunUntil(() => run.Match != null && run.Match.isGameStart, 60f));
+        run.host.SetPaused(true);
+        run.host.SetPaused(false);
+        Assert.Null(PopupDialogController.TopMost());
+        run.PlayToEnd();
+        Assert.Single(run.lines);
+    }
+
     sealed class Probe : IEngineSystem
     {
         readonly Action _each;
