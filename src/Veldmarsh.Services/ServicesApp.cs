@@ -5,6 +5,7 @@ using Orleans.Configuration;
 using Veldmarsh.Services.Accounts;
 using Veldmarsh.Services.Avatars;
 using Veldmarsh.Services.Connections;
+using Veldmarsh.Services.Records;
 using Veldmarsh.Services.Settings;
 using Veldmarsh.Services.Storage;
 
@@ -37,6 +38,7 @@ public static class ServicesApp
         builder.Services.AddHostedService(sp => sp.GetRequiredService<ConnectionRegistry>());
         builder.Services.AddSingleton<ConnectionServices>();
         builder.Services.AddHostedService<ClusterWatch>();
+        builder.Services.AddRecordsApi(settings);
 
         builder.Host.UseOrleans(silo => ConfigureSilo(silo, settings.Cluster));
 
@@ -54,6 +56,7 @@ public static class ServicesApp
             await connection.RunAsync(context.RequestAborted);
         });
         app.MapGet(AvatarAddress.Prefix + "{file}", ServeAvatarAsync);
+        app.MapRecordsApi();
 
         app.Lifetime.ApplicationStarted.Register(() =>
         {
