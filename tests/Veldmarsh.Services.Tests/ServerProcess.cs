@@ -18,7 +18,7 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public string Output => string.Join("\n", lines);
 
-    /// <summary>Starts a node with the given settings on a free port and waits until it accepts games.</summary>
+    /// <summary>Starts a node with the given settings on free ports and waits until it accepts games.</summary>
     public static async Task<ServerProcess> StartAsync(string dataFolder, params string[] settings)
     {
         var info = new ProcessStartInfo("dotnet")
@@ -29,7 +29,7 @@ public sealed class ServerProcess : IAsyncDisposable
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veldmarsh.Services.dll"));
         foreach (var arg in (string[])[
-                     "--urls", $"http://127.0.0.1:{FreePorts.Next()}",
+                     "--urls", "http://127.0.0.1:0", // the node says which port it took
                      "--Services:DataFolder", dataFolder,
                      "--Services:Cluster:SiloPort", FreePorts.Next().ToString(),
                      "--Services:Cluster:GatewayPort", FreePorts.Next().ToString(),
