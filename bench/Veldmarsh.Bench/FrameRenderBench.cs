@@ -32,10 +32,10 @@ public class FrameRenderBench
     });
 
     [Benchmark]
-    public uint DrawFrame() => GraphicsThread.Shared.Invoke(_ =>
+    public void DrawFrame() => GraphicsThread.Shared.Invoke(_ =>
     {
         _renderer!.Render(_host!.World);
-        return _renderer.FinishDrawing();
+        _renderer.FinishDrawing();
     });
 
     [Benchmark]

@@ -103,6 +103,18 @@ public class TextShapingTests
     }
 
     [Fact]
+    public void A_character_no_face_draws_is_reported_once_for_the_screen_check()
+    {
+        using var fonts = FontLibrary.FromAssets(AssetRoot.Locate());
+        fonts.Shaper.Shape(fonts.Get("NotoSans-Regular", false)!, 20, "Snow \u2603 here");
+        var missing = fonts.Shaper.TakeMissing();
+        Assert.Equal(new[] { "'\u2603' (U+2603) in \"Snow \u2603 here\"" }, missing);
+        Assert.Empty(fonts.Shaper.TakeMissing());
+        fonts.Shaper.Shape(fonts.Get("NotoSans-Regular", false)!, 20, "ผ่านด่าน 지금 हिन्दी");
+        Assert.Empty(fonts.Shaper.TakeMissing());
+    }
+
+    [Fact]
     public void A_font_file_that_is_no_font_is_skipped_with_a_message()
     {
         var dir = Directory.CreateTempSubdirectory("veldmarsh-fonts-").FullName;

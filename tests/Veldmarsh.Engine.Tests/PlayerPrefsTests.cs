@@ -242,6 +242,33 @@ public class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessRunNeverFindsTheSettingsOfAnEarlierProcessThatHadItsId()
+    {
+        // Process ids come round again (often, on a busy machine): an earlier run left its settings behind.
+        string earlier = Path.Combine(Path.GetTempPath(), "veldmarsh-headless-" + Environment.ProcessId);
+        bool existed = Directory.Exists(earlier);
+        string? chosen = Application.usesDefaultDataPath ? null : Application.persistentDataPath;
+        PlayerPrefs.Open(Path.Combine(earlier, "prefs.json"));
+        PlayerPrefs.SetInt("LeftByAnEarlierRun", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        try
+        {
+            Application.persistentDataPath = "";
+            new HeadlessHost();
+            Assert.False(PlayerPrefs.HasKey("LeftByAnEarlierRun"));
+            Assert.StartsWith(Path.GetTempPath(), PlayerPrefs.FilePath);
+        }
+        finally
+        {
+            PlayerPrefs.Close();
+            Application.persistentDataPath = chosen ?? "";
+            if (!existed) Directory.Delete(earlier, true);
+            else File.Delete(Path.Combine(earlier, "prefs.json"));
+        }
+    }
+
+    [Fact]
     public void SaveIntoAMissingFolderCreatesIt()
     {
         string nested = Path.Combine(_dir, "a", "b", "prefs.json");

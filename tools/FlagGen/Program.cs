@@ -26,7 +26,7 @@ int made = 0;
 var missing = new List<string>();
 var listing = new System.Text.StringBuilder();
 listing.Append("# Flags\n\nDrawn by `tools/FlagGen` (`bash tools/FlagGen/make-flags.sh`) from the 4:3 SVG flags of the npm package\n")
-    .Append("flag-icons (MIT licence: `UI/flag-icons-LICENSE.txt`), one per row of the country table, the size of `UI/flag_blank`.\n\n")
+    .Append("flag-icons (MIT licence: `UI/flag-icons-LICENSE.txt`), one per row of the country table, at the set's 4:3 shape.\n\n")
     .Append("| picture | size | country |\n|---|---|---|\n");
 foreach (var (code, name) in FlagRows.Read(Path.Combine(repo, "tools", "DataGen", "iso3166-1.tsv")))
 {
@@ -62,12 +62,12 @@ static class FlagRows
 }
 
 /// <summary>
-/// One flag: the SVG drawn by Svg.Skia onto a picture the size of the game's blank pennant (3:2, the shape
-/// most flags have), so a flag and the blank stand in for each other on a player card.
+/// One flag: the SVG drawn by Svg.Skia at the set's own 4:3 shape, the shape of the flag boxes on the
+/// player cards, so nothing is stretched.
 /// </summary>
 static class FlagPainter
 {
-    public const int Width = 108, Height = 72;
+    public const int Width = 96, Height = 72;
 
     public static byte[] Paint(string svgText)
     {

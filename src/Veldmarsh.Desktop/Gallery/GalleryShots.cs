@@ -59,7 +59,7 @@ internal static class GalleryShots
                     try
                     {
                         foreach (var entry in launch.Entries)
-                            shots.Add(DrawOne(session, renderer, director, entry, PathFor(launch, entry, language)));
+                            shots.Add(DrawOne(session, renderer, fonts, director, entry, PathFor(launch, entry, language)));
                     }
                     finally { director.Uninstall(); }
                 }
@@ -83,7 +83,7 @@ internal static class GalleryShots
         return Path.Combine(dir, entry.name + ".png");
     }
 
-    static Shot DrawOne(DesktopSession session, FrameRenderer renderer, GalleryDirector director, GalleryEntry entry, string path)
+    static Shot DrawOne(DesktopSession session, FrameRenderer renderer, FontLibrary fonts, GalleryDirector director, GalleryEntry entry, string path)
     {
         var problems = new List<string>();
         director.Show(entry);
@@ -99,6 +99,7 @@ internal static class GalleryShots
         var frame = renderer.ReadBack();
         problems.AddRange(director.TakeProblems()); // also what drawing the frame reported
         problems.AddRange(GalleryInspector.Inspect(session.Host.World));
+        problems.AddRange(fonts.Shaper.TakeMissing().Select(m => "no glyph for " + m));
         if (IsBlank(frame)) problems.Add("the picture is a single colour");
         try
         {

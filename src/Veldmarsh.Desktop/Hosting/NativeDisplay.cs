@@ -13,7 +13,7 @@ internal static unsafe class NativeDisplay
 
     static nint _sdl;
 
-    static nint Sdl
+    internal static nint Sdl
     {
         get
         {

@@ -24,6 +24,12 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
 
     internal TextureCache Textures { get; }
 
+    /// <summary>The 3D part, for tests and benchmarks (its draw calls, whether it merges scenery).</summary>
+    internal SceneRenderer SceneForTests => _scene;
+
+    /// <summary>The UI part, for benchmarks that record what it draws.</summary>
+    internal UiRenderer UiForTests => _ui;
+
     public int Width => _target?.Width ?? 0;
     public int Height => _target?.Height ?? 0;
 
@@ -57,12 +63,12 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// Waits until the graphics card has finished the frame and returns its top-left pixel. Reading a
-    /// region of a render target reads all of it here, so one pixel of the frame is first copied into a
-    /// 1 x 1 target, which depends on the whole frame being drawn.
+    /// Waits until the graphics card has finished the frame (glFinish). Where that function cannot be
+    /// found, one pixel of the frame is copied into a 1 x 1 target and read back, which also waits for all of it.
     /// </summary>
-    public uint FinishDrawing()
+    public void FinishDrawing()
     {
+        if (GlFinish.Wait()) return;
         var target = Target;
         _probe ??= new RenderTarget2D(_device, 1, 1, false, SurfaceFormat.Color, DepthFormat.None);
         _probeBatch ??= new SpriteBatch(_device);
@@ -72,7 +78,6 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         _probeBatch.End();
         _device.SetRenderTarget(null);
         _probe.GetData(_probePixel);
-        return _probePixel[0].PackedValue;
     }
 
     RenderTarget2D? _probe;

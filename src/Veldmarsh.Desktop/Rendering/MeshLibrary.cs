@@ -21,13 +21,28 @@ internal sealed class MeshLibrary : IDisposable
     {
         var key = (mesh, scale.x, scale.y, offset.x, offset.y);
         if (_gpu.TryGetValue(key, out var gpu)) return gpu;
-        if (!_data.TryGetValue(mesh, out var data)) _data[mesh] = data = PrimitiveMeshes.For(mesh);
-        bool plain = scale.x == 1f && scale.y == 1f && offset.x == 0f && offset.y == 0f;
-        var uploaded = plain ? data : PrimitiveMeshes.WithTextureTransform(data,
-            new Microsoft.Xna.Framework.Vector2(scale.x, scale.y), new Microsoft.Xna.Framework.Vector2(offset.x, offset.y));
+        var uploaded = Data(mesh, scale, offset);
         // Keep the number of transformed copies bounded even if a game animates its offsets.
         if (_gpu.Count > 256) Clear();
         return _gpu[key] = new GpuMesh(_device, uploaded);
+    }
+
+    /// <summary>The shape's triangles with the material's repeat and shift applied to the texture coordinates (not kept).</summary>
+    public MeshData Data(PrimitiveMesh mesh, Veldmarsh.Engine.Vector2 scale, Veldmarsh.Engine.Vector2 offset)
+    {
+        if (!_data.TryGetValue(mesh, out var data)) _data[mesh] = data = PrimitiveMeshes.For(mesh);
+        bool plain = scale.x == 1f && scale.y == 1f && offset.x == 0f && offset.y == 0f;
+        return plain ? data : PrimitiveMeshes.WithTextureTransform(data,
+            new Microsoft.Xna.Framework.Vector2(scale.x, scale.y), new Microsoft.Xna.Framework.Vector2(offset.x, offset.y));
+    }
+
+    /// <summary>A mesh asset's triangles with the material's repeat and shift applied to the texture coordinates (not kept).</summary>
+    public MeshData Data(Mesh mesh, Veldmarsh.Engine.Vector2 scale, Veldmarsh.Engine.Vector2 offset)
+    {
+        var data = ToData(mesh);
+        bool plain = scale.x == 1f && scale.y == 1f && offset.x == 0f && offset.y == 0f;
+        return plain ? data : PrimitiveMeshes.WithTextureTransform(data,
+            new Microsoft.Xna.Framework.Vector2(scale.x, scale.y), new Microsoft.Xna.Framework.Vector2(offset.x, offset.y));
     }
 
     /// <summary>A mesh asset in engine space (its triangles already face outward the way the renderer culls).</summary>
@@ -35,10 +50,7 @@ internal sealed class MeshLibrary : IDisposable
     {
         var key = (mesh, scale.x, scale.y, offset.x, offset.y);
         if (_loaded.TryGetValue(key, out var gpu)) return gpu;
-        var data = ToData(mesh);
-        bool plain = scale.x == 1f && scale.y == 1f && offset.x == 0f && offset.y == 0f;
-        var uploaded = plain ? data : PrimitiveMeshes.WithTextureTransform(data,
-            new Microsoft.Xna.Framework.Vector2(scale.x, scale.y), new Microsoft.Xna.Framework.Vector2(offset.x, offset.y));
+        var uploaded = Data(mesh, scale, offset);
         if (_loaded.Count > 256) ClearLoaded();
         return _loaded[key] = new GpuMesh(_device, uploaded);
     }

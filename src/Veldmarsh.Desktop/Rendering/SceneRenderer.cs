@@ -20,6 +20,9 @@ internal sealed class SceneRenderer : IDisposable
     readonly BasicEffect _effect;
     readonly DynamicBatch _batch;
     readonly SceneLighting _lighting = new();
+    readonly StaticScenery _scenery;
+    int _pass;
+    readonly Microsoft.Xna.Framework.BoundingFrustum _frustum = new(Microsoft.Xna.Framework.Matrix.Identity);
     readonly List<DrawItem> _items = new();
     readonly List<Component> _drawables = new();
     readonly List<Vector3> _points = new();
@@ -44,7 +47,20 @@ internal sealed class SceneRenderer : IDisposable
         _meshes = new MeshLibrary(device);
         _effect = new BasicEffect(device);
         _batch = new DynamicBatch(device);
+        _scenery = new StaticScenery(device, _meshes, textures);
     }
+
+    /// <summary>Whether unchanging scenery is merged into batches (on by default; off draws every shape on its own).</summary>
+    public bool MergesScenery { get; set; } = true;
+
+    /// <summary>Draw calls of the last frame's 3D passes (merged batches count once).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles handed to the card by the last frame's 3D passes.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Batches of merged scenery now kept (for tests).</summary>
+    internal StaticScenery Scenery => _scenery;
 
     /// <summary>Queue from which things are drawn after the UI (effects that must cover it).</summary>
     public const int OverlayQueue = 4000;
@@ -52,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the 3D views and keeps the frame's drawables for <see cref="RenderOverlay"/>.</summary>
     public void Render(World world, int width, int height)
     {
+        DrawCalls = 0;
+        Triangles = 0;
         Collect(world);
         Pass(world, width, height, overlay: false);
     }
@@ -75,11 +93,28 @@ internal sealed class SceneRenderer : IDisposable
             var viewport = ViewportOf(camera, width, height);
             if (viewport.Width <= 0 || viewport.Height <= 0) continue;
             _device.Viewport = viewport;
-            if (!overlay) Clear(camera, viewport);
+            // A sky over the whole picture is painted after the opaque shapes, only where none of them
+            // lies in front of it (see PaintSkyBehind); elsewhere the camera clears its viewport first.
+            bool skyBehind = !overlay && camera.clearFlags == CameraClearFlags.Skybox
+                && viewport.X == 0 && viewport.Y == 0 && viewport.Width == width && viewport.Height == height;
+            if (skyBehind) _device.Clear(ClearOptions.DepthBuffer, XColor.Black, 1f, 0);
+            else if (!overlay) Clear(camera, viewport);
             else _quad.ClearDepth(_device);
             var view = new CameraView(camera, viewport);
-            DrawScene(view, overlay);
+            DrawScene(view, overlay, skyBehind);
         }
+    }
+
+    /// <summary>
+    /// The sky for a camera whose depth was cleared to the far end: drawn at the sky's own depth with a
+    /// less-or-equal test, it covers what no opaque shape nearer than the sky covered, and also what lay
+    /// beyond it, exactly as painting it first would have, and it leaves the same depth behind.
+    /// </summary>
+    void PaintSkyBehind(in CameraView view)
+    {
+        SkyGradient.Rows(view.Camera, view.Viewport.Width / (float)view.Viewport.Height, _skyRows);
+        for (int i = 0; i < _skyRows.Length; i++) _skyColours[i] = SpaceConversion.ToXna(_skyRows[i] with { a = 1f });
+        _quad.FillBehind(_device, _skyColours);
     }
 
     /// <summary>The camera's normalised rect in target pixels; engine rects start at the bottom, viewports at the top.</summary>
@@ -124,12 +159,19 @@ internal sealed class SceneRenderer : IDisposable
             _drawables.Add(c);
             if (c is Renderer r && (r.sharedMaterial?.renderQueue ?? 0) >= OverlayQueue) _hasOverlay = true;
         }
+        if (MergesScenery) _scenery.Update(world, _drawables);
         _collectedFrom = world;
     }
 
-    void DrawScene(in CameraView view, bool overlay)
+    void DrawScene(in CameraView view, bool overlay, bool skyBehind = false)
     {
+        // Every drawable is listed and sorted as if each were drawn on its own, so the order (which decides
+        // between shapes at exactly the same depth) never depends on merging or culling; shapes out of view
+        // are then skipped, and merged scenery is drawn where its first member comes in that order.
         _items.Clear();
+        _frustum.Matrix = view.View * view.Projection;
+        _pass++;
+        bool merging = MergesScenery && !overlay;
         foreach (var c in _drawables)
         {
             if (!view.Camera.Renders(c.gameObject.layer)) continue;
@@ -154,7 +196,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             if ((item.Queue >= OverlayQueue) == overlay) _items.Add(item);
         }
-        if (_items.Count == 0) return;
+        if (_items.Count == 0)
+        {
+            if (skyBehind) PaintSkyBehind(view);
+            return;
+        }
         _items.Sort(static (a, b) =>
         {
             if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
@@ -166,16 +212,54 @@ internal sealed class SceneRenderer : IDisposable
         });
         foreach (var item in _items)
         {
-            try { Draw(item, view); }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            if (skyBehind && item.Transparent) { PaintSkyBehind(view); skyBehind = false; }
+            if (item.Source is MeshRenderer mr)
             {
-                RenderFaults.Report(item.Source.GetType().Name + " on " + item.Source.gameObject.name, e);
+                var batch = merging ? _scenery.BatchOf(mr) : null;
+                if (batch != null)
+                {
+                    // The batch draws all its members in view at once, the first time one comes up.
+                    if (batch.DrawnInPass == _pass) continue;
+                    batch.DrawnInPass = _pass;
+                    if (batch.HasMesh && batch.Cull(_frustum)) Guarded(new DrawItem(null, batch, item.Queue, item.SortingOrder, item.Depth, false), view);
+                    continue;
+                }
+                if (!InView(mr)) continue;
             }
+            Guarded(item, view);
         }
+        if (skyBehind) PaintSkyBehind(view);
+    }
+
+    void Guarded(in DrawItem item, in CameraView view)
+    {
+        try { Draw(item, view); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            RenderFaults.Report(item.Name, e);
+        }
+    }
+
+    /// <summary>
+    /// False when the shape's box lies wholly outside the camera's view (it would be clipped away anyway).
+    /// The box is grown a little so rounding never drops a shape at the edge.
+    /// </summary>
+    bool InView(MeshRenderer mr)
+    {
+        var b = mr.bounds;
+        var e = b.extents;
+        float grow = 0.01f + 0.01f * MathF.Max(MathF.Abs(e.x), MathF.Max(MathF.Abs(e.y), MathF.Abs(e.z)));
+        var min = b.center - e; var max = b.center + e;
+        if (!float.IsFinite(min.x + min.y + min.z + max.x + max.y + max.z)) return true;
+        var box = new Microsoft.Xna.Framework.BoundingBox(
+            new Microsoft.Xna.Framework.Vector3(MathF.Min(min.x, max.x) - grow, MathF.Min(min.y, max.y) - grow, MathF.Min(min.z, max.z) - grow),
+            new Microsoft.Xna.Framework.Vector3(MathF.Max(min.x, max.x) + grow, MathF.Max(min.y, max.y) + grow, MathF.Max(min.z, max.z) + grow));
+        return _frustum.Intersects(box);
     }
 
     void Draw(in DrawItem item, in CameraView view)
     {
+        if (item.Batch != null) { DrawBatch(item.Batch, view); return; }
         switch (item.Source)
         {
             case MeshRenderer mr: DrawMesh(mr, view); break;
@@ -184,6 +268,17 @@ internal sealed class SceneRenderer : IDisposable
             case LineRenderer lr: DrawLine(lr, view); break;
             case ParticleSystem ps: DrawParticles(ps, view); break;
         }
+    }
+
+    /// <summary>Merged scenery: its triangles are already in world space and all share one opaque material look.</summary>
+    void DrawBatch(StaticBatch batch, in CameraView view)
+    {
+        var m = batch.Material;
+        var texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _textures.GetResource(m.texturePath);
+        Surface(m, texture, Microsoft.Xna.Framework.Matrix.Identity, view, overlay: false, blended: false);
+        var (calls, triangles) = batch.DrawVisible(_device);
+        DrawCalls += calls;
+        Triangles += triangles;
     }
 
     void DrawMesh(MeshRenderer mr, in CameraView view)
@@ -202,26 +297,33 @@ internal sealed class SceneRenderer : IDisposable
             var texture = m.mainTexture != null ? _textures.Get(m.mainTexture) : _textures.GetResource(m.texturePath);
             if (overlay && texture == null && m.color.a >= 1f && m.color == materials[0].color) continue;
             var gpu = loaded != null ? _meshes.Get(loaded, m.textureScale, m.textureOffset) : _meshes.Get(mr.mesh, m.textureScale, m.textureOffset);
-
-            _effect.World = world;
-            _effect.View = view.View;
-            _effect.Projection = view.Projection;
-            _effect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(m.color.r, m.color.g, m.color.b);
-            _effect.Alpha = Math.Clamp(m.color.a, 0f, 1f);
-            _effect.EmissiveColor = new Microsoft.Xna.Framework.Vector3(m.emission.r, m.emission.g, m.emission.b);
-            _effect.VertexColorEnabled = false;
-            _effect.TextureEnabled = texture != null;
-            _effect.Texture = texture;
-            _lighting.Apply(_effect, m.lit, m.shininess);
-
-            bool repeats = m.textureScale != Vector2.one || m.textureOffset != Vector2.zero;
-            _device.SamplerStates[0] = repeats ? SamplerState.LinearWrap : SamplerState.LinearClamp;
-            _device.BlendState = blended ? BlendState.AlphaBlend : BlendState.Opaque;
-            _device.DepthStencilState = overlay ? OverlayDepth : blended ? DepthStencilState.DepthRead : DepthStencilState.Default;
-            _device.RasterizerState = m.doubleSided ? RasterizerState.CullNone : RenderStates.CullBack;
-            _effect.CurrentTechnique.Passes[0].Apply();
+            Surface(m, texture, world, view, overlay, blended);
             gpu.Draw(_device);
+            DrawCalls++;
+            Triangles += gpu.TriangleCount;
         }
+    }
+
+    /// <summary>Sets the basic effect and the device's states for one material.</summary>
+    void Surface(Material m, XTexture? texture, Microsoft.Xna.Framework.Matrix world, in CameraView view, bool overlay, bool blended)
+    {
+        _effect.World = world;
+        _effect.View = view.View;
+        _effect.Projection = view.Projection;
+        _effect.DiffuseColor = new Microsoft.Xna.Framework.Vector3(m.color.r, m.color.g, m.color.b);
+        _effect.Alpha = Math.Clamp(m.color.a, 0f, 1f);
+        _effect.EmissiveColor = new Microsoft.Xna.Framework.Vector3(m.emission.r, m.emission.g, m.emission.b);
+        _effect.VertexColorEnabled = false;
+        _effect.TextureEnabled = texture != null;
+        _effect.Texture = texture;
+        _lighting.Apply(_effect, m.lit, m.shininess);
+
+        bool repeats = m.textureScale != Vector2.one || m.textureOffset != Vector2.zero;
+        _device.SamplerStates[0] = repeats ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+        _device.BlendState = blended ? BlendState.AlphaBlend : BlendState.Opaque;
+        _device.DepthStencilState = overlay ? OverlayDepth : blended ? DepthStencilState.DepthRead : DepthStencilState.Default;
+        _device.RasterizerState = m.doubleSided ? RasterizerState.CullNone : RenderStates.CullBack;
+        _effect.CurrentTechnique.Passes[0].Apply();
     }
 
     void DrawSprite(SpriteRenderer sr, in CameraView view)
@@ -308,6 +410,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _quad.Dispose();
+        _scenery.Dispose();
         _meshes.Dispose();
         _effect.Dispose();
         _batch.Dispose();

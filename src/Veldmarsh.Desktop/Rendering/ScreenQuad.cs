@@ -37,6 +37,17 @@ internal sealed class ScreenQuad : IDisposable
     /// <summary>Paints the viewport with evenly spaced colour rows, top to bottom, blended in between, and resets its depth.</summary>
     public void Fill(GraphicsDevice device, Color[] rowsTopToBottom) => Draw(device, rowsTopToBottom, BlendState.Opaque);
 
+    /// <summary>
+    /// Paints the rows at the far plane only where the depth is not nearer than that (nothing drawn yet in
+    /// front of it), writing their depth there: the same result as painting them first.
+    /// </summary>
+    public void FillBehind(GraphicsDevice device, Color[] rowsTopToBottom) => Draw(device, rowsTopToBottom, BlendState.Opaque, BehindDepth);
+
+    static readonly DepthStencilState BehindDepth = new()
+    {
+        DepthBufferEnable = true, DepthBufferWriteEnable = true, DepthBufferFunction = CompareFunction.LessEqual, Name = "Veldmarsh.BehindDepth",
+    };
+
     /// <summary>Resets the viewport's depth only, keeping the colours drawn so far.</summary>
     public void ClearDepth(GraphicsDevice device)
     {
@@ -44,7 +55,7 @@ internal sealed class ScreenQuad : IDisposable
         Draw(device, _two, NoColour);
     }
 
-    void Draw(GraphicsDevice device, Color[] rows, BlendState blend)
+    void Draw(GraphicsDevice device, Color[] rows, BlendState blend, DepthStencilState? depth = null)
     {
         const float z = 0.99999f;
         int n = Math.Max(2, rows.Length);
@@ -67,7 +78,7 @@ internal sealed class ScreenQuad : IDisposable
             _vertices[i * 2 + 1] = new VertexPositionColor(new Vector3(1, y, z), c);
         }
         device.BlendState = blend;
-        device.DepthStencilState = OverwriteDepth;
+        device.DepthStencilState = depth ?? OverwriteDepth;
         device.RasterizerState = RasterizerState.CullNone;
         _effect.CurrentTechnique.Passes[0].Apply();
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertices.Length, _indices, 0, (n - 1) * 2);

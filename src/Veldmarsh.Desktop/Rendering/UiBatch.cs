@@ -95,9 +95,19 @@ internal sealed class UiBatch : IDisposable
         _effect.Texture = _texture;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertexArray, 0, _vertices.Count, _indexArray, 0, _indices.Count / 3);
+        Tap?.Drawn(_texture, _clip is Rectangle c ? Rectangle.Intersect(c, new Rectangle(0, 0, _width, _height)) : null, _vertexArray, _vertices.Count, _indexArray, _indices.Count);
         _vertices.Clear();
         _indices.Clear();
     }
 
+    /// <summary>Hears every batch drawn (the benchmarks record a frame's UI triangles with it).</summary>
+    internal IUiDrawTap? Tap { get; set; }
+
     public void Dispose() => _effect.Dispose();
+}
+
+/// <summary>Hears the UI triangles as they are drawn: their picture, scissor rectangle (null: none) and triangles.</summary>
+internal interface IUiDrawTap
+{
+    void Drawn(XTexture texture, Rectangle? scissor, VertexPositionColorTexture[] vertices, int vertexCount, int[] indices, int indexCount);
 }

@@ -93,6 +93,9 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>The batch the UI is drawn through (for benchmarks that record it).</summary>
+    internal UiBatch Batch => _batch;
+
     public void Dispose()
     {
         _text.Dispose();

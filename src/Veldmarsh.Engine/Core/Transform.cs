@@ -45,6 +45,7 @@ public sealed class Transform : Component
     {
         if (!_worldValid) return;
         _worldValid = false;
+        _poseVersion++;
         if (_colliders != null)
             foreach (var c in _colliders) c.PoseChanged();
         foreach (var child in _children) child.Invalidate();
@@ -69,6 +70,14 @@ public sealed class Transform : Component
         }
         _worldValid = true;
     }
+
+    int _poseVersion;
+
+    /// <summary>
+    /// Changes whenever the world pose may have changed since it was last read (its own or an ancestor's
+    /// local pose, a new parent). Drawing code keeps what it built from a pose while this stays the same.
+    /// </summary>
+    public int worldPoseVersion => _poseVersion;
 
     /// <summary>World position, rotation and scale at once.</summary>
     internal void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)

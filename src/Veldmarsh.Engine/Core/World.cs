@@ -284,6 +284,11 @@ public sealed partial class World
         bool anyDue = false;
         foreach (var p in _pendingDestroy) if (p.at <= now) { anyDue = true; break; }
         if (!anyDue) return; // destructions with a delay still to run cost nothing while they wait
+        DestroyDue(now);
+    }
+
+    void DestroyDue(float now)
+    {
         var due = _pendingDestroy.Where(p => p.at <= now).ToList();
         _pendingDestroy.RemoveAll(p => p.at <= now);
         foreach (var (go, c, _) in due)

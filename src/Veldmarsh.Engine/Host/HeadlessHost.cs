@@ -17,12 +17,28 @@ public class HeadlessHost : GameHost
         {
             // Test and simulation runs never write into the player's real data folder.
             PlayerPrefs.CloseIfInside(Application.defaultDataPath);
-            Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "veldmarsh-headless-" + Environment.ProcessId);
+            Application.persistentDataPath = ThrowawayDataPath.Value;
         }
         if (seed is int s) Random.InitState(s);
         AudioRecorder = new RecordingAudioBackend();
         Audio.Backend = AudioRecorder;
     }
+
+    /// <summary>
+    /// This process's own data folder for headless runs, removed when the process ends. It is never
+    /// reused: process ids come round again, and a later run must not find an earlier run's files.
+    /// </summary>
+    static readonly Lazy<string> ThrowawayDataPath = new(() =>
+    {
+        string path = Path.Combine(Path.GetTempPath(), "veldmarsh-headless-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            PlayerPrefs.CloseIfInside(path);
+            try { if (Directory.Exists(path)) Directory.Delete(path, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+        return path;
+    });
 
     /// <summary>The silent audio backend installed by this host.</summary>
     public RecordingAudioBackend AudioRecorder { get; }

@@ -364,13 +364,17 @@ public sealed class LobbyMultiViewContainer : MonoBehaviour
         Hud.SetText(rivalName, net.rivalPlayerID);
         SetPicture(rivalPicture, net.rivalPlayerImage ?? Resources.Load<Texture2D>(RedPicture));
         Hud.SetText(statusLabel, "");
+        // Drawn now, though sent only after a second: a quicker rival's number can arrive in between, and
+        // both devices must weigh the same two numbers or both would wait for the other to shoot first.
+        DrawFirstTurnNumber();
         Invoke(nameof(SendFirstCountryCode), 1f);
     }
+
+    void DrawFirstTurnNumber() => myFirstTurnCheckNum = Random.Range(0, int.MaxValue);
 
     public void SendFirstCountryCode()
     {
         if (!Net.isConnected) return;
-        myFirstTurnCheckNum = Random.Range(0, int.MaxValue);
         Net.SendPacket(new FirstStartCheck_Packet
         {
             checkNo = myFirstTurnCheckNum,
@@ -386,6 +390,7 @@ public sealed class LobbyMultiViewContainer : MonoBehaviour
         if (p.checkNo == myFirstTurnCheckNum)
         {
             // The same number on both devices: both draw again.
+            DrawFirstTurnNumber();
             SendFirstCountryCode();
             return;
         }

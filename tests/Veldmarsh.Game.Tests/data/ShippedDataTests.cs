@@ -263,7 +263,7 @@ public class ShippedDataTests
             var head = File.ReadAllBytes(file).AsSpan(0, 24);
             int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
             int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-            if ((width, height) != (108, 72)) wrong.Add($"{sprite}: {width}x{height}, not the blank pennant's 108x72");
+            if ((width, height) != (96, 72)) wrong.Add($"{sprite}: {width}x{height}, not the 4:3 96x72 of the flag boxes");
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         Assert.Contains("MIT License", File.ReadAllText(Path.Combine(ui, "flag-icons-LICENSE.txt")));

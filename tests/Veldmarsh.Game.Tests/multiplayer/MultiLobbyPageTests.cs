@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using System.Text;
 using Veldmarsh.Engine;
 
@@ -193,6 +194,28 @@ public sealed class MultiLobbyPageTests : LobbyFixture
         Assert.Equal("Stage_Multi_2", Common.nowStageData?.stagePrefName);
         Assert.Equal(PlayStarts.MultiBullets, Common.nowStageData!.limitBullet);
         Assert.False(MultiAIManager.Instance.isMultiAIStart);
+    }
+
+    [Fact]
+    public void A_rival_number_that_comes_before_this_device_sent_its_own_is_weighed_against_the_number_it_then_sends()
+    {
+        // The rival's device was quicker: its number arrives within the second this one waits before sending.
+        var page = OpenPage(level: 10, gold: 6000);
+        services.self = new RoomParticipant("p-12", "Tester", "", "p-tester");
+        services.participants = new List<RoomParticipant> { services.self, new("p-1", "Rival", "", "x") };
+        page.OnStartMultiPlay(1);
+        ((IRoomListener)NetworkManager.Instance).OnRoomConnected(true);
+        host.RunFor(0.2f);
+        Receive("{\"header\":\"FirstStartCheckNo\",\"checkNo\":5,\"countryCode\":\"FR\",\"iconImageURL\":\"\"}");
+        Assert.Contains("\"header\":\"SendPlayerInfo\"", Assert.Single(services.sent));
+        host.RunFor(1f);
+
+        var mine = services.sent.Select(m => JsonNode.Parse(m)!).Single(m => (string?)m["header"] == "FirstStartCheckNo");
+        int sentNumber = (int)mine["checkNo"]!;
+        Assert.Equal(page.myFirstTurnCheckNum, sentNumber);
+        // The rival compares the same two numbers the other way round, so exactly one side shoots first.
+        Assert.True(sentNumber > 5);
+        Assert.True(NetworkManager.Instance.isFirstPlayer && NetworkManager.Instance.isMyTurn);
     }
 
     [Fact]

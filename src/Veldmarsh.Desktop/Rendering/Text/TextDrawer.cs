@@ -44,8 +44,10 @@ internal sealed class TextDrawer : IDisposable
             return new Vector2(position.X + lx * cos - ly * sin, position.Y + lx * sin + ly * cos);
         }
 
-        foreach (var g in shaped.Glyphs)
+        var glyphs = shaped.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++) // by index: no enumerator to allocate every frame
         {
+            var g = glyphs[i];
             var entry = _atlas.Get(g.face, g.glyph, shaped.Em);
             if (entry.page == null) continue;
             float ox = MathF.Round(g.x) + (scale.X > 0f ? spacing * g.cluster / scale.X : 0f) + entry.x0;

@@ -16,6 +16,7 @@ public sealed class TextShaper
 
     readonly Dictionary<(FontChain, int, string), ShapedText> _cache = new();
     readonly List<(uint glyph, int cluster, float advance, float dx, float dy)> _scratch = new();
+    readonly SortedSet<string> _missing = new(StringComparer.Ordinal);
 
     /// <summary>Shapes <paramref name="text"/> with <paramref name="chain"/> at a font size in whole pixels.</summary>
     public ShapedText Shape(FontChain chain, int size, string text)
@@ -36,6 +37,20 @@ public sealed class TextShaper
         lock (_cache) _cache.Clear();
     }
 
+    /// <summary>
+    /// The characters no face could draw (shown as a missing-glyph box) in the texts shaped since the last
+    /// call, each with its text; a screen check reports them.
+    /// </summary>
+    public IReadOnlyList<string> TakeMissing()
+    {
+        lock (_cache)
+        {
+            var list = _missing.ToList();
+            _missing.Clear();
+            return list;
+        }
+    }
+
     ShapedText ShapeUncached(FontChain chain, int size, string text)
     {
         float em = chain.Em(size);
@@ -47,6 +62,8 @@ public sealed class TextShaper
             face.Shape(text, start, length, _scratch, em);
             foreach (var (glyph, cluster, advance, dx, dy) in _scratch)
             {
+                if (glyph == 0 && cluster < text.Length && !char.IsWhiteSpace(text[cluster]))
+                    _missing.Add($"'{text[cluster]}' (U+{(int)text[cluster]:X4}) in \"{text}\"");
                 glyphs.Add(new ShapedGlyph(face, glyph, pen + dx, dy, cluster));
                 pen += advance;
             }

@@ -1,0 +1,111 @@
+using BenchmarkDotNet.Attributes;
+using Microsoft.Xna.Framework.Graphics;
+using Veldmarsh.Desktop.Hosting;
+using Veldmarsh.Desktop.Rendering;
+using Veldmarsh.Engine;
+using Veldmarsh.Game;
+
+namespace Veldmarsh.Bench;
+
+/// <summary>
+/// A whole frame of the busiest shipped stage (stage 80, the forest boss: about 480 shapes, 11 boards) at
+/// 720 x 1280 in software GL, against a plain MonoGame loop drawing the same geometry on the same device in
+/// the same process (<see cref="BareStageFrame"/>), as a ratio. The game's frame is everything a frame of
+/// the window costs: the game's logic (input, shooter, targets, match, UI), the 3D views and the UI, waited
+/// for on the card. The player holds the scope up on the range all the while (the zoom gauge is topped up,
+/// and the clock, which keeps running, is wound back before the stage would time out), so every frame is a
+/// steady aiming frame. Frames per second of the game's frame = 1 / its mean.
+/// </summary>
+[MemoryDiagnoser]
+public class StageFrameBench
+{
+    public const int StageIndex = 79;
+    public const int FramesPerInvoke = 30;
+
+    HeadlessHost? _host;
+    FrameRenderer? _renderer;
+    FontLibrary? _fonts;
+    BareStageFrame? _bare;
+    PlayerManager? _player;
+
+    [GlobalSetup]
+    public void Setup() => GraphicsThread.Shared.Invoke(device =>
+    {
+        PreferenceStore.Current = new MemoryPreferenceStore();
+        Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "veldmarsh-bench");
+        _fonts = FontLibrary.FromAssets(AssetRoot.Locate());
+        FontTextMeasurer.Install(_fonts);
+        EngineContent.Install();
+        ComponentRegistry.RegisterAssembly(typeof(PlayerManager).Assembly);
+        _host = new HeadlessHost(720, 1280, seed: 3);
+        DesktopSession.Resize(720, 1280);
+        Veldmarsh.Engine.Debug.Sink = new RecentLogBuffer(16);
+        var run = AutoPlay.Start(_host, new AutoPlaySettings { stageIndex = StageIndex, plays = int.MaxValue, quitWhenDone = false })
+            ?? throw new InvalidOperationException("the benchmark stage could not start");
+        run.output = _ => { };
+        run.shooter.enabled = false;
+        _renderer = new FrameRenderer(device, _fonts);
+        _renderer.SetSize(720, 1280);
+        if (!_host.RunUntil(() => (_player = run.shooter.player ?? FindPlayer()) != null && _player.isPlayerControl
+                && _player.playerState == PlayerActionState.Wait && Common.InGmaeManager?.isGamePlaying == true, 20f))
+            throw new InvalidOperationException("the match did not get to the first shot");
+        // Raise the rifle and keep it up.
+        _host.InputState.MovePointer(360f, 320f);
+        _host.InputState.PressButton(0);
+        for (int i = 0; i < 180; i++) GameFrame1();
+        if (_player!.playerState != PlayerActionState.FireReady) throw new InvalidOperationException("the scope did not come up: " + _player.playerState);
+        _bare = BareStageFrame.Record(device, _host.World, _renderer, _renderer.Textures);
+        for (int i = 0; i < 30; i++) { _bare.Draw(_renderer.Target); _renderer.FinishDrawing(); }
+    });
+
+    static PlayerManager? FindPlayer() => ShooterHud.Find("MainPlayer")?.GetComponent<PlayerManager>();
+
+    void KeepSteady()
+    {
+        _player!.remainZoomTime = _player.zoomTime;
+        var sc = Common.InGmaeManager?.stageController;
+        if (sc != null && sc.remainTime < 20f) sc.remainTime += 60f;
+    }
+
+    void GameFrame1()
+    {
+        KeepSteady();
+        _host!.Step(1f / 60f);
+        _renderer!.Render(_host.World);
+        _renderer.FinishDrawing();
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerInvoke)]
+    public void BareMonoGameFrame() => GraphicsThread.Shared.Invoke(_ =>
+    {
+        for (int i = 0; i < FramesPerInvoke; i++)
+        {
+            _bare!.Draw(_renderer!.Target);
+            _renderer.FinishDrawing();
+        }
+    });
+
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void GameFrame() => GraphicsThread.Shared.Invoke(_ =>
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < FramesPerInvoke; i++) GameFrame1();
+        _allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        _frames += FramesPerInvoke;
+    });
+
+    // What the game's frames themselves allocated on the drawing thread (the diagnoser also counts the hand-over to it).
+    long _allocated, _frames;
+
+    [GlobalCleanup]
+    public void Cleanup() => GraphicsThread.Shared.Invoke(_ =>
+    {
+        Console.WriteLine($"// Stage {StageIndex + 1}: the game drew {_renderer!.SceneForTests.DrawCalls} calls, {_renderer.SceneForTests.Triangles} triangles "
+            + $"({_renderer.SceneForTests.Scenery.Batches.Count} merged batches); the bare loop {_bare!.Shapes} calls, {_bare.Triangles} triangles.");
+        if (_frames > 0) Console.WriteLine($"// Match: {(double)_allocated / _frames:0.0} bytes allocated per game frame on the drawing thread ({_frames} frames).");
+        _bare?.Dispose();
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _host?.Shutdown();
+    });
+}
