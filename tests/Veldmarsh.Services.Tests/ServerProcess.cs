@@ -46,13 +46,17 @@ public sealed class ServerProcess : IAsyncDisposable
         return server;
     }
 
-    /// <summary>Waits for a line of output starting with the text and returns it.</summary>
-    public async Task<string> WaitForLineAsync(string start, TimeSpan limit)
+    /// <summary>How many lines the node has printed so far.</summary>
+    public int LineCount => lines.Count;
+
+    /// <summary>Waits for a line of output starting with the text and returns it; with
+    /// <paramref name="after"/>, only lines printed after that many lines count.</summary>
+    public async Task<string> WaitForLineAsync(string start, TimeSpan limit, int after = 0)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < limit)
         {
-            var line = lines.FirstOrDefault(l => l.StartsWith(start, StringComparison.Ordinal));
+            var line = lines.Skip(after).FirstOrDefault(l => l.StartsWith(start, StringComparison.Ordinal));
             if (line != null)
                 return line;
             if (process.HasExited)
