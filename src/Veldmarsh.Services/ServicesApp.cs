@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Orleans.Configuration;
 using Veldmarsh.Services.Accounts;
 using Veldmarsh.Services.Avatars;
+using Veldmarsh.Services.Clustering;
 using Veldmarsh.Services.Connections;
 using Veldmarsh.Services.Records;
 using Veldmarsh.Services.Settings;
@@ -78,13 +79,16 @@ public static class ServicesApp
     {
         switch (cluster.Provider)
         {
-            case ClusterProvider.Redis:
+            case ClusterProvider.Redis or ClusterProvider.PostgreSql:
                 silo.Configure<ClusterOptions>(o =>
                 {
                     o.ClusterId = cluster.ClusterId;
                     o.ServiceId = cluster.ServiceId;
                 });
-                silo.UseRedisClustering(cluster.ConnectionString);
+                if (cluster.Provider == ClusterProvider.Redis)
+                    silo.UseRedisClustering(cluster.ConnectionString);
+                else
+                    silo.UsePostgresClustering(cluster.ConnectionString);
                 silo.ConfigureEndpoints(IPAddress.Parse(cluster.AdvertisedAddress), cluster.SiloPort, cluster.GatewayPort,
                     listenOnAnyHostAddress: false);
                 break;
