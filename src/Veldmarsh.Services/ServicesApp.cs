@@ -4,7 +4,9 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Orleans.Configuration;
 using Veldmarsh.Services.Accounts;
 using Veldmarsh.Services.Avatars;
+using Veldmarsh.Services.Clustering;
 using Veldmarsh.Services.Connections;
+using Veldmarsh.Services.Records;
 using Veldmarsh.Services.Settings;
 using Veldmarsh.Services.Storage;
 
@@ -37,6 +39,7 @@ public static class ServicesApp
         builder.Services.AddHostedService(sp => sp.GetRequiredService<ConnectionRegistry>());
         builder.Services.AddSingleton<ConnectionServices>();
         builder.Services.AddHostedService<ClusterWatch>();
+        builder.Services.AddRecordsApi(settings);
 
         builder.Host.UseOrleans(silo => ConfigureSilo(silo, settings.Cluster));
 
@@ -54,6 +57,7 @@ public static class ServicesApp
             await connection.RunAsync(context.RequestAborted);
         });
         app.MapGet(AvatarAddress.Prefix + "{file}", ServeAvatarAsync);
+        app.MapRecordsApi();
 
         app.Lifetime.ApplicationStarted.Register(() =>
         {
@@ -75,13 +79,16 @@ public static class ServicesApp
     {
         switch (cluster.Provider)
         {
-            case ClusterProvider.Redis:
+            case ClusterProvider.Redis or ClusterProvider.PostgreSql:
                 silo.Configure<ClusterOptions>(o =>
                 {
                     o.ClusterId = cluster.ClusterId;
                     o.ServiceId = cluster.ServiceId;
                 });
-                silo.UseRedisClustering(cluster.ConnectionString);
+                if (cluster.Provider == ClusterProvider.Redis)
+                    silo.UseRedisClustering(cluster.ConnectionString);
+                else
+                    silo.UsePostgresClustering(cluster.ConnectionString);
                 silo.ConfigureEndpoints(IPAddress.Parse(cluster.AdvertisedAddress), cluster.SiloPort, cluster.GatewayPort,
                     listenOnAnyHostAddress: false);
                 break;

@@ -51,6 +51,9 @@ public class MultiplayerRenderTests
             host.RunFor(1.2f);
             frames["set"] = capture().Keep("multi-set-winner");
             Assert.True(host.RunUntil(() => Hud.IsShown(match()!.MultiResult?.closeButton), 200f));
+            // Signed in, the result is saved to the cloud and the save's outcome is told over it.
+            Assert.True(host.RunUntil(() => PopupDialogController.TopMost() != null, 10f));
+            PopupDialogController.TopMost()!.OnConfirm();
             host.RunFor(0.5f);
             frames["result"] = capture().Keep("multi-result");
             MultiAIManager.Instance.forcedTargetNo = null;

@@ -18,7 +18,7 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public string Output => string.Join("\n", lines);
 
-    /// <summary>Starts a node with the given settings on a free port and waits until it accepts games.</summary>
+    /// <summary>Starts a node with the given settings on free ports and waits until it accepts games.</summary>
     public static async Task<ServerProcess> StartAsync(string dataFolder, params string[] settings)
     {
         var info = new ProcessStartInfo("dotnet")
@@ -29,7 +29,7 @@ public sealed class ServerProcess : IAsyncDisposable
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veldmarsh.Services.dll"));
         foreach (var arg in (string[])[
-                     "--urls", $"http://127.0.0.1:{FreePorts.Next()}",
+                     "--urls", "http://127.0.0.1:0", // the node says which port it took
                      "--Services:DataFolder", dataFolder,
                      "--Services:Cluster:SiloPort", FreePorts.Next().ToString(),
                      "--Services:Cluster:GatewayPort", FreePorts.Next().ToString(),
@@ -46,13 +46,17 @@ public sealed class ServerProcess : IAsyncDisposable
         return server;
     }
 
-    /// <summary>Waits for a line of output starting with the text and returns it.</summary>
-    public async Task<string> WaitForLineAsync(string start, TimeSpan limit)
+    /// <summary>How many lines the node has printed so far.</summary>
+    public int LineCount => lines.Count;
+
+    /// <summary>Waits for a line of output starting with the text and returns it; with
+    /// <paramref name="after"/>, only lines printed after that many lines count.</summary>
+    public async Task<string> WaitForLineAsync(string start, TimeSpan limit, int after = 0)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < limit)
         {
-            var line = lines.FirstOrDefault(l => l.StartsWith(start, StringComparison.Ordinal));
+            var line = lines.Skip(after).FirstOrDefault(l => l.StartsWith(start, StringComparison.Ordinal));
             if (line != null)
                 return line;
             if (process.HasExited)

@@ -9,6 +9,7 @@ public static class Catalog
     {
         yield return ("Interface frames (nine-slice)", UiFrames.All());
         yield return ("Interface icons", UiIcons.All());
+        yield return ("Menu glyphs and lobby service buttons", MenuIcons.All());
         yield return ("Medals, stage map markers, emoticons", Sets.Awards.All());
         yield return ("Item icons (named after the catalogue prefab)", Sets.Items.All());
         yield return ("Scope, crosshair, player pictures, course cards", Sets.Hud.All());

@@ -55,6 +55,12 @@ internal static class CommandLine
         new(AimSettings.OptionName, "FACTOR", "how fast dragging turns the aim, both ways (" + AimSettings.Min.ToString(CultureInfo.InvariantCulture)
             + " to " + AimSettings.Max.ToString(CultureInfo.InvariantCulture) + ", default 1); kept in the settings for later starts",
             (o, v) => o.SetExtra(AimSettings.OptionName, ParseAimFactor(v))),
+        new(AdsSetup.OptionName, "house|none", "adverts: the game's own promotions (house, the default) or none at all (default: the stored setting " + AdsSetup.SettingKey + ", else house)",
+            (o, v) => o.SetExtra(AdsSetup.OptionName, AdsSetup.IsKnown(v)
+                ? v.ToLowerInvariant()
+                : throw new FormatException($"--ads is house or none, not '{v}'"))),
+        new("debug", null, "show the developer's tools: the debug buttons of the settings page and the wind tuning panel in a match",
+            (o, _) => o.SetExtra("debug", "")),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)

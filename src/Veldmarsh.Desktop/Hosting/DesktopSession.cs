@@ -84,6 +84,7 @@ internal sealed class DesktopSession : IDisposable
 
         InstallContent();
         GameServicesSetup.Install();
+        AdsSetup.Install();
         var host = new GameHost();
         Resize(options.Width, options.Height);
         if (options.Seed is int seed)

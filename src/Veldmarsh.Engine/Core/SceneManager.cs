@@ -26,6 +26,9 @@ public static class SceneManager
 
     public static bool Unregister(string name) => _builders.Remove(name);
 
+    /// <summary>The names that have a builder registered in code.</summary>
+    public static IReadOnlyCollection<string> RegisteredNames => _builders.Keys.ToArray();
+
     /// <summary>Forgets every builder and the resolver (tests start from a clean table).</summary>
     public static void ClearRegistrations()
     {

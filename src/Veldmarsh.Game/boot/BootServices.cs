@@ -20,8 +20,8 @@ public static class BootServices
         login.LoginCheck(null, null, "", false);
     }
 
-    /// <summary>Leaderboards and achievements: connects the score and achievement lists of the game services.</summary>
-    public static void InitializeLeaderboards() => Pending("leaderboard service");
+    /// <summary>Leaderboards and achievements: builds the catalogue of achievements the game reports.</summary>
+    public static void InitializeLeaderboards() => SocialManager.Instance.Initialize();
 
     /// <summary>Computer opponent: prepares the stand-in rival of two-player matches.</summary>
     public static void InitializeComputerOpponent() => MultiAIManager.Instance.Initialize();

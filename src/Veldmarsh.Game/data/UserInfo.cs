@@ -101,20 +101,37 @@ public sealed class UserInfo
             StartNewProfile();
             return;
         }
-        loaded.Repair();
+        bool grown = loaded.FitToCatalogue();
         Common.mainUserInfo = loaded;
-
-        int stageCount = Data.stageDatas.Count;
-        if (loaded.currentMedalTypes.Length < stageCount)
-        {
-            var grown = new MedalType[stageCount];
-            Array.Fill(grown, MedalType.Size);
-            Array.Copy(loaded.currentMedalTypes, grown, loaded.currentMedalTypes.Length);
-            loaded.currentMedalTypes = grown;
-            loaded.SaveData();
-        }
+        if (grown) loaded.SaveData();
         if (loaded.userUUID.Length == 0) loaded.userUUID = PlatformToolsManager.Instance.GetDeviceUUID();
         Debug.Log("Load complete. (userinfo)");
+    }
+
+    /// <summary>
+    /// A profile from its stored text (the text <see cref="Serializer.ObjectToStringSerialize{T}"/> wrote),
+    /// shaped for this catalogue; none when the text is not a profile.
+    /// </summary>
+    public static UserInfo? FromStoredText(string text)
+    {
+        var loaded = Serializer.Deserialize<UserInfo>(text);
+        if (loaded == null) return null;
+        loaded.FitToCatalogue();
+        if (loaded.userUUID.Length == 0) loaded.userUUID = PlatformToolsManager.Instance.GetDeviceUUID();
+        return loaded;
+    }
+
+    /// <summary>Repairs a decoded profile and grows its medals to the catalogue's stages; true when they grew.</summary>
+    bool FitToCatalogue()
+    {
+        Repair();
+        int stageCount = Data.stageDatas.Count;
+        if (currentMedalTypes.Length >= stageCount) return false;
+        var grown = new MedalType[stageCount];
+        Array.Fill(grown, MedalType.Size);
+        Array.Copy(currentMedalTypes, grown, currentMedalTypes.Length);
+        currentMedalTypes = grown;
+        return true;
     }
 
     /// <summary>A copy of this profile for a practice run: it plays the same, and saving it stores nothing.</summary>

@@ -64,7 +64,7 @@ public static class EquipmentGallery
         user.gold = 45_000;
         yield return BuyRifle(s, user);
         PopupDialogController.TopMost()?.OnConfirm();
-        yield return Until(() => PopupDialogController.TopMost() != null, "the purchase notice", 3f);
+        yield return Until(() => PopupDialogController.TopMost() != null, "the purchase notice", CloudSaveManager.OpenDelaySeconds + 3f);
         yield return Seconds(0.5f);
     }
 

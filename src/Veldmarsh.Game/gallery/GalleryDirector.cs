@@ -251,7 +251,8 @@ public sealed class GalleryDirector : IEngineSystem
 
     /// <summary>
     /// The run-time state every entry starts from: normal time, nothing chosen, a device in the United States
-    /// that has agreed to everything, the catalogue loaded in the gallery's language, and a mid-game player.
+    /// that has agreed to everything, the catalogue loaded in the gallery's language, the house adverts, a
+    /// player signed in to the game services, and a mid-game player.
     /// </summary>
     bool ResetGame()
     {
@@ -287,6 +288,12 @@ public sealed class GalleryDirector : IEngineSystem
         game.gamePlayMode = GamePlayMode.Size;
         game.showedInterstitialAdCount = 0;
         MoveOpenMenuManager.Instance.Initialize();
+        AdMobMediationManager.Provider = new HouseAdsProvider();
+        var ads = AdMobMediationManager.Instance;
+        ads.isLoadedInterstitial = ads.isInterstitialLoading = ads.isPlayInterstitial = false;
+        ads.Initialize();
+        HousePromotions.Reset();
+        if (!GameServices.Current.IsSignedIn) GameServices.Current.SignIn();
         GalleryFixtures.MidGamePlayer();
         return true;
     }

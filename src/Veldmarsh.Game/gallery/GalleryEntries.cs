@@ -23,7 +23,16 @@ public static class GalleryEntries
         new("lobby-time-race", "Lobby", "the time-race tab with open and locked courses", LobbyGallery.TimeRace),
         new("lobby-multiplayer", "Lobby", "the multiplayer tab", LobbyGallery.Multiplayer),
         new("lobby-settings", "Lobby", "the settings page", LobbyGallery.Settings),
-        new("lobby-currency-shop", "Lobby", "the currency shop", LobbyGallery.CurrencyShop),
+        new("lobby-settings-language", "Lobby", "the language list, each language in its own script", SettingsGallery.LanguageList),
+        new("lobby-settings-consent", "Lobby", "the consent page opened from the settings", SettingsGallery.Consent),
+        new("lobby-settings-quit-notice", "Lobby", "declining consent: the game will close", SettingsGallery.QuitNotice),
+        new("lobby-settings-reward-code", "Lobby", "asking before a reward code is checked", SettingsGallery.RewardCode),
+        new("lobby-cloud-save-newer", "Lobby", "a cloud save over newer progress saved elsewhere asks first", SettingsGallery.CloudSaveOverNewer),
+        new("lobby-currency-shop", "Lobby", "the currency shop: gold for dia", LobbyGallery.CurrencyShop),
+        new("lobby-currency-shop-dia", "Lobby", "the currency shop's dia page", SettingsGallery.ShopDiaPage),
+        new("lobby-currency-exchange", "Lobby", "asking before dia are exchanged for gold", SettingsGallery.ShopExchange),
+        new("lobby-leaderboard", "Lobby", "the stage leaderboard: the top ten and the player's place", SocialGallery.Leaderboard),
+        new("lobby-achievements", "Lobby", "the achievements with progress and state", SocialGallery.Achievements),
         new("lobby-loading", "Lobby", "the loading panel while a game starts", LobbyGallery.Loading),
         new("lobby-quit-dialog", "Lobby", "the back key asks whether to quit", LobbyGallery.QuitDialog),
 
@@ -70,6 +79,10 @@ public static class GalleryEntries
         new("multi-result-win", "Multiplayer", "a match won two sets to one, the prize moving to the winner", MultiplayerGallery.ResultWin),
         new("multi-result-offline", "Multiplayer", "the two-player battle on one device, decided in the shoot-off", MultiplayerGallery.ResultOfflineBattle),
         new("multi-rematch-offer", "Multiplayer", "the rival asks for a rematch, the offer counting down", MultiplayerGallery.RematchOffer),
+
+        new("ads-rewarded-video", "Ads", "the free-gold video playing: a promotion with its countdown", AdsGallery.RewardedVideo),
+        new("ads-rewarded-video-watched", "Ads", "the free-gold video watched to the end", AdsGallery.RewardedVideoWatched),
+        new("ads-interstitial", "Ads", "the promotion panel between games", AdsGallery.Interstitial),
 
         new("dialog-message", "Dialog", "one button: a notice", DialogGallery.Message),
         new("dialog-question", "Dialog", "confirm and cancel: a question", DialogGallery.Question),

@@ -17,11 +17,43 @@ public sealed partial class MainLobbyController
             SignInPanel.Current.OnCancel();
             return;
         }
-        if (IsLoading) return;
+        if (IsLoading || (ChargeShop != null && ChargeShop.IsLoading)) return;
         var dialog = PopupDialogController.TopMost();
         if (dialog != null)
         {
             dialog.AndroidBackKey();
+            return;
+        }
+        if (LeaderboardView.Current != null)
+        {
+            UISound.Play("sys_back_button");
+            LeaderboardView.Current.Close();
+            return;
+        }
+        if (AchievementView.Current != null)
+        {
+            UISound.Play("sys_back_button");
+            AchievementView.Current.Close();
+            return;
+        }
+        var settings = Hud.IsShown(settingViewTab) ? SettingPage : null;
+        var consent = settings?.gdprController;
+        if (consent != null && consent.IsAppCloseShown)
+        {
+            UISound.Play("sys_back_button");
+            consent.OnClickCloseAppQuit();
+            return;
+        }
+        if (consent != null && consent.IsSettingPageShown)
+        {
+            UISound.Play("sys_back_button");
+            consent.OnCloseSettingGDPRCheckObject();
+            return;
+        }
+        if (settings != null && settings.IsLanguageListOpen)
+        {
+            UISound.Play("sys_back_button");
+            settings.OnCloseLanguageTypeSelect();
             return;
         }
         if (Hud.IsShown(settingViewTab))

@@ -93,9 +93,20 @@ public sealed partial class MainLobbyController
             user.SetUserGold(rewardVideoPrice, "ShowGoldRewardVideo");
         }
         UpdateUserInfo();
-        // No cloud service is signed in on this build, so the result shows at once.
+        if (GameServices.Current.IsSignedIn)
+        {
+            CloudSaveManager.Instance.CloudSave(this, nameof(RewardAdsEndCloudSave), true);
+            yield break;
+        }
         loadingPanel?.Hide();
         ShowRewardDialog("");
+    }
+
+    /// <summary>The quiet cloud save after the reward: the panel goes and the dialog tells the save's outcome too.</summary>
+    public void RewardAdsEndCloudSave(string endCloudSaveResultDesc)
+    {
+        loadingPanel?.Hide();
+        ShowRewardDialog(" \n" + endCloudSaveResultDesc);
     }
 
     void ShowRewardDialog(string appended)

@@ -56,20 +56,37 @@ public sealed partial class MainLobbyController
         _ => MainLobbyMenu.Stage,
     };
 
-    /// <summary>Opens the settings page (its contents come with the settings work; for now a notice).</summary>
+    /// <summary>The settings page on the settings tab's object.</summary>
+    public SettingContainer? SettingPage => settingViewTab != null ? settingViewTab.GetComponent<SettingContainer>() : null;
+
+    /// <summary>Opens the settings page with the lobby's loading panel.</summary>
     public void OnClickSetting()
     {
-        Hud.Show(settingViewTab, true);
-        if (settingViewTab != null) UITweener.PlayGroup(settingViewTab, -1, forward: true, includeChildren: true, resetFirst: true);
+        var page = SettingPage;
+        if (page != null) page.Initialize(loadingPanel?.gameObject);
+        else Hud.Show(settingViewTab, true);
     }
 
-    public void OnCloseSetting() => Hud.Show(settingViewTab, false);
+    public void OnCloseSetting()
+    {
+        var page = SettingPage;
+        if (page != null) page.OnClickCloseSetting();
+        else Hud.Show(settingViewTab, false);
+    }
 
-    /// <summary>The gold or dia button: opens the currency shop (one page serves both currencies for now).</summary>
+    /// <summary>The currency shop on the shop page's object.</summary>
+    public ChargeShopContainer? ChargeShop => chargeShopView != null ? chargeShopView.GetComponent<ChargeShopContainer>() : null;
+
+    /// <summary>The gold or dia button: opens the currency shop on the page the button's name gives (gold when none).</summary>
     public void OnChargeButton(GameObject? button)
     {
-        Hud.Show(chargeShopView, true);
-        if (chargeShopView != null) UITweener.PlayGroup(chargeShopView, -1, forward: true, includeChildren: true, resetFirst: true);
+        var shop = ChargeShop;
+        if (shop == null)
+        {
+            Hud.Show(chargeShopView, true);
+            return;
+        }
+        shop.Open(ChargeShopContainer.PageOf(button?.name), this, nameof(UpdateUserInfo));
     }
 
     /// <summary>The plus buttons beside the currencies (bound in the scene).</summary>
@@ -77,7 +94,9 @@ public sealed partial class MainLobbyController
 
     public void OnCloseChargeShop()
     {
-        Hud.Show(chargeShopView, false);
+        var shop = ChargeShop;
+        if (shop != null && Hud.IsShown(chargeShopView)) shop.OnClickClose();
+        else Hud.Show(chargeShopView, false);
         UpdateUserInfo();
     }
 }

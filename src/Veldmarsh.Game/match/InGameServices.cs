@@ -4,8 +4,8 @@ namespace Veldmarsh.Game;
 
 /// <summary>
 /// The services a match uses: sound through the sound manager, unlock notices through the menu-unlock
-/// manager, web pages in the system's browser; until the social and cloud managers are wired in, it behaves
-/// as a signed-out device: nothing is reported and a cloud save is never attempted.
+/// manager, leaderboards and achievements through the social manager, quiet cloud saves through the cloud
+/// save manager, web pages in the system's browser.
 /// </summary>
 public sealed class InGameServices : IInGameServices
 {
@@ -15,11 +15,18 @@ public sealed class InGameServices : IInGameServices
     public void StopSFX(string sfxName) => SoundManager.Instance.StopSFX(sfxName);
     public bool PreloadSFX(string sfxName) => SoundManager.Instance.PreloadSFX(sfxName);
     public void StopBGM() => SoundManager.Instance.StopBGM();
-    public void UpdateLeaderBoard(GamePlayMode mode) { }
-    public void UpdateAchievementDatas() { }
+    public void UpdateLeaderBoard(GamePlayMode mode) => SocialManager.Instance.UpdateLeaderBoard(mode);
+    public void UpdateAchievementDatas() => SocialManager.Instance.UpdateAchievementDatas();
     public bool CheckOpenMenu() => MoveOpenMenuManager.Instance.CheckOpenMenu();
     public bool CheckOpenItem() => MoveOpenMenuManager.Instance.CheckOpenItem();
-    public bool IsSignedIn => false;
-    public void CloudSave(Action<string> done) => done("");
+    public bool IsSignedIn => GameServices.Current.IsSignedIn;
+
+    public void CloudSave(Action<string> done) => CloudSaveManager.Instance.CloudSave(new QuietSave(done), nameof(QuietSave.Done), true);
+
+    /// <summary>The listener of a quiet save: hands the save's result text to the match's continuation.</summary>
+    sealed class QuietSave(Action<string> done)
+    {
+        public void Done(string text) => done(text);
+    }
     public void OpenURL(string url) => PlatformToolsManager.Instance.OpenURL(url);
 }

@@ -51,6 +51,15 @@ public interface IGameServices
 
     /// <summary>This device's own participant record in the room; none outside a room.</summary>
     RoomParticipant? GetSelf();
+
+    /// <summary>The signed-in player's cloud saved games.</summary>
+    ISavedGames SavedGames => UnavailableServices.Instance;
+
+    /// <summary>The signed-in player's leaderboard scores and achievements.</summary>
+    IPlayerScores Scores => UnavailableServices.Instance;
+
+    /// <summary>The reward service of the settings page.</summary>
+    IRewardService Rewards => UnavailableServices.Instance;
 }
 
 /// <summary>A player in a room: participant id, display name, the avatar address the services report (may be empty), and the player's id.</summary>

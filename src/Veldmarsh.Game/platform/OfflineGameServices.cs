@@ -6,7 +6,8 @@ namespace Veldmarsh.Game;
 /// The game services of a device with no services server: the local player signs in at once under the
 /// name from the settings (<see cref="GameServicesSettings.PlayerName"/>), and a quick match only ever
 /// waits: no human is found, no room connects and nothing is sent, so the lobby's computer opponent
-/// stands in once its wait is over.
+/// stands in once its wait is over. The cloud save, the scores and the achievements are kept in the user
+/// data folder ("cloud/"); the reward service is reached only at an address of its own.
 /// </summary>
 public sealed class OfflineGameServices : IGameServices
 {
@@ -14,6 +15,18 @@ public sealed class OfflineGameServices : IGameServices
     string _name = "";
     string _id = "";
     IRoomListener? _waiting;
+
+    public OfflineGameServices()
+    {
+        SavedGames = new LocalSavedGames(() => _signedIn);
+        Scores = new LocalPlayerScores(() => _signedIn, () => LocalPlayerName);
+    }
+
+    public ISavedGames SavedGames { get; }
+
+    public IPlayerScores Scores { get; }
+
+    public IRewardService Rewards { get; } = new DirectRewardService();
 
     public bool IsNetworkReachable => true;
 

@@ -47,8 +47,11 @@ public sealed class AdMobMediationManager : MonoBehaviour
         }
     }
 
-    /// <summary>Whether the network (as the ads service sees it) is reachable.</summary>
-    public static bool IsNetworkReachable => Provider.IsConnected;
+    /// <summary>
+    /// Whether the network is reachable, for the checks before an advert is asked for; the game services
+    /// say so (the ads service only says whether adverts can load).
+    /// </summary>
+    public static bool IsNetworkReachable => GameServices.Current.IsNetworkReachable;
 
     static bool Connected => Provider.IsConnected;
 

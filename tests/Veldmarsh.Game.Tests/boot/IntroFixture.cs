@@ -19,6 +19,7 @@ public abstract class IntroFixture : GameFixture
     {
         Resources.Root = ShippedAssets; // other tests point the loader elsewhere
         SceneManager.Unregister(GameManager.IntroSceneName); // and leave stand-in boot scenes behind; ours is the scene file
+        SceneManager.Unregister(IntroLoading.LobbySceneName); // the lobby too, where its scene file can be loaded
         if (!SceneManager.CanLoad(IntroLoading.LobbySceneName))
         {
             SceneManager.Register(IntroLoading.LobbySceneName, _ => lobbyBuilds++);

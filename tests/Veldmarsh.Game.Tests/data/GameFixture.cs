@@ -36,6 +36,16 @@ public abstract class GameFixture : PersistenceFixture
         Common.gdprCountryCode = "none";
         Common.isGDPRCountry = false;
         GameDataBase.GetInstance().Initialize();
+        // Signed out, with nothing in the offline cloud: a test that wants either sets it up.
+        GameServices.Current = new OfflineGameServices();
+        ClearOfflineCloud();
+    }
+
+    static void ClearOfflineCloud()
+    {
+        string cloud = Path.GetFullPath(LocalCloudFolder.Path);
+        if (!cloud.StartsWith(Path.GetFullPath(Path.GetTempPath()), StringComparison.Ordinal)) return;
+        try { if (Directory.Exists(cloud)) Directory.Delete(cloud, true); } catch (IOException) { }
     }
 
     protected static GameDataBase Data => GameDataBase.GetInstance();
@@ -54,6 +64,7 @@ public abstract class GameFixture : PersistenceFixture
         ProfileBackup.DataFolder = () => Application.persistentDataPath;
         Common.mainUserInfo = null;
         GameDataBase.GetInstance().Initialize();
+        GameServices.Current = new OfflineGameServices();
         try { if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, true); } catch (IOException) { }
         base.Dispose();
     }

@@ -167,6 +167,7 @@ public class MainLobbyTests : LobbyFixture
         OpenLobby();
         host.RunFor(0.1f);
         Assert.True(Obj("Header/FreeCoinButton").activeSelf);
+        GameServices.Current = new RecordingGameServices { reachable = false };
         lobby.ShowRewardedVideoAd();
         Assert.Equal(StringDatabase.GetString("SYSTEM_MSG_UnableConnectNetwork"), PopupDialogController.TopMost()!.contextText);
         Assert.Equal(0, user.gold);

@@ -173,15 +173,20 @@ public class AdsAndBonusTests : MatchFixture
     [Fact]
     public void Bonus_without_network_says_so_and_keeps_the_button()
     {
-        ads.IsConnected = false;
         WriteStage("TestStage", 3);
         Open(AddStage(30, "TestStage", limitBullet: 1), GamePlayMode.Single_Stage, u => u.currentStageIndex = 40);
         RunToFirstShot();
         ShootAndSettle(12);
-        match.OnClickStageClearBonusCoinReward();
-        var dialog = PopupDialogController.TopMost()!;
-        Assert.Equal("", dialog.confirmEventFuncName);
-        Assert.True(match.stageClearBonusCoinRewardButton!.activeSelf);
+        var services = GameServices.Current;
+        GameServices.Current = new RecordingGameServices { reachable = false };
+        try
+        {
+            match.OnClickStageClearBonusCoinReward();
+            var dialog = PopupDialogController.TopMost()!;
+            Assert.Equal("", dialog.confirmEventFuncName);
+            Assert.True(match.stageClearBonusCoinRewardButton!.activeSelf);
+        }
+        finally { GameServices.Current = services; }
     }
 
     [Fact]

@@ -113,6 +113,8 @@ public sealed class MultiLobbyPageTests : LobbyFixture
         page.OnStartMultiPlay(1);
         services.signedIn = true;
         host.StepFrames(2);
+        Assert.True(lobby.IsLoading); // the cloud save runs before the stake starts again
+        host.RunFor(CloudSaveManager.OpenDelaySeconds + 0.5f);
         Assert.False(lobby.IsLoading);
         Assert.True(page.IsMatching);
         Assert.Equal(new[] { 104 }, services.variants);

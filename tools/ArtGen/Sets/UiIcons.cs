@@ -37,7 +37,7 @@ public static class UiIcons
         yield return new("UI/timer_ring_fill", 96, 96, "turn timer ring, fill (radial fill)", c => Ring(c, true));
     }
 
-    private static void RoundIcon(SKCanvas c, (string, SKColor Top, SKColor Base, SKColor Lip) col, Action<SKCanvas, float, float, float> glyph, int size = 80)
+    internal static void RoundIcon(SKCanvas c, (string, SKColor Top, SKColor Base, SKColor Lip) col, Action<SKCanvas, float, float, float> glyph, int size = 80)
     {
         float s = size;
         float cx = s / 2, cy = s / 2 - 2, r = s * 0.42f;
@@ -51,7 +51,7 @@ public static class UiIcons
         glyph(c, cx, cy, r);
     }
 
-    private static void GlyphStroke(SKCanvas c, SKPath path, float width)
+    internal static void GlyphStroke(SKCanvas c, SKPath path, float width)
     {
         using var o = Draw.Stroke(Palette.Alpha(Palette.Ink, 0.7), width + 4);
         c.DrawPath(path, o);
