@@ -6,6 +6,7 @@ using Veldmarsh.Services.Accounts;
 using Veldmarsh.Services.Avatars;
 using Veldmarsh.Services.Clustering;
 using Veldmarsh.Services.Connections;
+using Veldmarsh.Services.Records;
 using Veldmarsh.Services.Settings;
 using Veldmarsh.Services.Storage;
 
@@ -38,6 +39,7 @@ public static class ServicesApp
         builder.Services.AddHostedService(sp => sp.GetRequiredService<ConnectionRegistry>());
         builder.Services.AddSingleton<ConnectionServices>();
         builder.Services.AddHostedService<ClusterWatch>();
+        builder.Services.AddRecordsApi(settings);
 
         builder.Host.UseOrleans(silo => ConfigureSilo(silo, settings.Cluster));
 
@@ -55,6 +57,7 @@ public static class ServicesApp
             await connection.RunAsync(context.RequestAborted);
         });
         app.MapGet(AvatarAddress.Prefix + "{file}", ServeAvatarAsync);
+        app.MapRecordsApi();
 
         app.Lifetime.ApplicationStarted.Register(() =>
         {

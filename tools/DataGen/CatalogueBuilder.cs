@@ -63,7 +63,8 @@ sealed class CatalogueBuilder
             ["admob_IOS_Interstitial"] = "vm-ios-interstitial",
             ["admob_IOS_Reward"] = "vm-ios-rewarded",
             ["KelmoraGameID"] = "1042",
-            ["KelmoraGameID_URL"] = "https://rewards.kelmora.example/api/reward",
+            // The reward form goes to the game-services server ("/reward" on its address).
+            ["KelmoraGameID_URL"] = "/reward",
             ["noWindItemInit"] = 3,
             ["zoomItemInit"] = 3,
             ["kelmoraStorePageURL"] = "https://store.kelmora.example/developer/kelmora",

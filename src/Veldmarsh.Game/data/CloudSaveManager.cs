@@ -33,6 +33,8 @@ public sealed class CloudSaveManager : MonoBehaviour
     /// <summary>The slot opened by a save that waits for the player's word on replacing a newer cloud save.</summary>
     SavedGame? _waitingOverNewer;
     byte[]? _waitingBytes;
+    /// <summary>Loading panels put away while the player answers (they would cover the question), shown again after.</summary>
+    readonly List<LoadingTopPanel> _putAway = new();
 
     static IGameServices Services => GameServices.Current;
 
@@ -120,6 +122,8 @@ public sealed class CloudSaveManager : MonoBehaviour
         }
         _waitingOverNewer = game;
         _waitingBytes = bytes;
+        foreach (var panel in GameObject.FindObjectsOfType<LoadingTopPanel>())
+            if (panel.IsShown) { panel.Hide(); _putAway.Add(panel); }
         string text = Hud.Format(StringDatabase.GetString("UI_CloudGameSaveNewerDesc"), FormatSaveTime(game.SavedAtUtc));
         PopupDialogController.Create(StringDatabase.GetString("UI_CloudGameSaveNewerTitle"), text, PopupType.MB_OKCancle, this,
             nameof(OnReplaceNewerSave), nameof(OnKeepNewerSave), StringDatabase.GetString("UI_CloudGameSaveReplace"), false);
@@ -128,6 +132,7 @@ public sealed class CloudSaveManager : MonoBehaviour
     /// <summary>The player chose to replace the newer cloud save with this device's progress.</summary>
     public void OnReplaceNewerSave()
     {
+        BringBackLoading();
         var game = _waitingOverNewer;
         var bytes = _waitingBytes;
         _waitingOverNewer = null;
@@ -139,10 +144,18 @@ public sealed class CloudSaveManager : MonoBehaviour
     /// <summary>The player kept the newer cloud save; nothing was written.</summary>
     public void OnKeepNewerSave()
     {
+        BringBackLoading();
         if (_waitingOverNewer == null) return;
         _waitingOverNewer = null;
         _waitingBytes = null;
         Report("UI_CloudGameSaveTitle", "UI_CloudGameSaveKept");
+    }
+
+    void BringBackLoading()
+    {
+        foreach (var panel in _putAway)
+            if (IsAlive(panel)) panel.Show();
+        _putAway.Clear();
     }
 
     void Write(SavedGame game, byte[] bytes, bool retried)

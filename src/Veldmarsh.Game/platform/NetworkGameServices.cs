@@ -40,6 +40,7 @@ public sealed partial class NetworkGameServices : IGameServices, IDisposable
         _server = server;
         _socketAddress = ServicesAddress.SocketOf(server);
         Pictures = new ServicesPictureDownloader(server, () => _token);
+        _records = new ServicesRecords(server, () => _token, () => _signedIn);
         _ = Task.Run(ProbeLoopAsync);
     }
 
@@ -51,6 +52,15 @@ public sealed partial class NetworkGameServices : IGameServices, IDisposable
 
     /// <summary>Downloads pictures from this server only (see <see cref="ServicesPictureDownloader"/>).</summary>
     public IPictureDownloader Pictures { get; }
+
+    readonly ServicesRecords _records;
+
+    /// <summary>The cloud save, scores, achievements and reward codes, kept by the server for the signed-in account.</summary>
+    public ISavedGames SavedGames => _records;
+
+    public IPlayerScores Scores => _records;
+
+    public IRewardService Rewards => _records;
 
     /// <summary>Unattended runs sign in under a name and password of their own instead of asking.</summary>
     public bool Unattended { get; set; }

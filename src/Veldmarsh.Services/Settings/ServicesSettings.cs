@@ -13,6 +13,10 @@ public sealed class ServicesSettings
 
     public ConnectionLimits Limits { get; set; } = new();
 
+    public RecordSettings Records { get; set; } = new();
+
+    public RewardSettings Rewards { get; set; } = new();
+
     public string ResolveDataFolder()
     {
         if (!string.IsNullOrWhiteSpace(DataFolder))

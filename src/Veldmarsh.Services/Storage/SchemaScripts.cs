@@ -27,5 +27,22 @@ internal static class SchemaScripts
             updated_at BIGINT NOT NULL,
             PRIMARY KEY (account_id, kind, record_key));
         """,
+        """
+        CREATE TABLE IF NOT EXISTS cloud_saves (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            name TEXT NOT NULL,
+            revision BIGINT NOT NULL,
+            saved_at BIGINT NOT NULL,
+            size BIGINT NOT NULL,
+            data TEXT NOT NULL,
+            PRIMARY KEY (account_id, name));
+        CREATE TABLE IF NOT EXISTS leaderboard_scores (
+            board TEXT NOT NULL,
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            score BIGINT NOT NULL,
+            updated_at BIGINT NOT NULL,
+            PRIMARY KEY (board, account_id));
+        CREATE INDEX IF NOT EXISTS leaderboard_order ON leaderboard_scores(board, score DESC, updated_at, account_id);
+        """,
     ];
 }

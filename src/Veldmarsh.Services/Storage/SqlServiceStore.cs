@@ -4,7 +4,7 @@ namespace Veldmarsh.Services.Storage;
 
 /// <summary>The store over ADO.NET: one SQL text for both databases, each subclass opening its own
 /// connections and serialising the schema upgrade its own way.</summary>
-public abstract class SqlServiceStore : IServiceStore
+public abstract partial class SqlServiceStore : IServiceStore
 {
     protected abstract Task<DbConnection> OpenAsync();
 

@@ -195,7 +195,7 @@ public class ShippedDataTests
         Assert.True(levels[0].level < levels[1].level && levels[1].level < levels[2].level);
 
         Assert.StartsWith("https://", db.marketUrl);
-        Assert.StartsWith("https://", db.KelmoraGameID_URL);
+        Assert.Equal("/reward", db.KelmoraGameID_URL); // a path on the game-services server
         Assert.True(db.KelmoraGameID > 0 && db.timePerRewardVideo > 0 && db.rewardVideoPrice > 0 && db.interstitialAdGameCount > 0);
         Assert.NotEqual("", db.admob_Android_Reward);
         Assert.NotEqual("", db.leaderboard_Stage);

@@ -169,7 +169,8 @@ public class CloudSaveTests : LobbyFixture
         WaitForTheSave();
         Assert.Equal(S("UI_CloudGameSaveNewerTitle"), DialogTitle());
         Assert.Equal(PopupType.MB_OKCancle, PopupDialogController.TopMost()!.popupType);
-        PopupDialogController.TopMost()!.OnCancel();
+        Assert.False(lobby.IsLoading); // the question is not hidden under the loading panel
+        lobby.OnBackKey(); // and the back key answers it: keep
         host.StepFrames(2);
         Assert.Equal(S("UI_CloudGameSaveKept"), DialogText());
         Assert.Equal(1, CloudRevision());
@@ -183,7 +184,7 @@ public class CloudSaveTests : LobbyFixture
         SaveMadeElsewhere(gold: 90_000);
         lobby.StartLobbyCloudSave();
         WaitForTheSave();
-        PopupDialogController.TopMost()!.OnConfirm();
+        Tap(PopupDialogController.TopMost()!.transform.FindDeep("ConfirmButton")!.gameObject);
         host.StepFrames(3);
         Assert.Equal(S("UI_CloudGameSaveComplete"), DialogTitle());
         Assert.Equal(2, CloudRevision());
