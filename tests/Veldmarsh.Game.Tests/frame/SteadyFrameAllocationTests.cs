@@ -44,7 +44,8 @@ public class SteadyFrameAllocationTests : GameRunFixture
     public void A_steady_frame_of_the_equipment_page_allocates_nothing()
     {
         SceneManager.LoadScene("0_Intro");
-        Assert.True(host.RunUntil(() => MainLobbyController.instance is { IsDestroyed: false }, 30f), "the boot reached the lobby");
+        Assert.True(host.RunUntil(() => MainLobbyController.instance is { IsDestroyed: false } l && ReferenceEquals(l.gameObject.World, host.World), 30f),
+            "the boot reached the lobby");
         host.RunFor(2f);
         var lobby = MainLobbyController.instance!;
         lobby.SelectedMainLobbyButton(lobby.lobbyButtons.First(b => b.name == "Equipment"));
