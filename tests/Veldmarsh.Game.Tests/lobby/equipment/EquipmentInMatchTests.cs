@@ -98,6 +98,7 @@ public class EquipmentInMatchTests : MatchFixture
     [Fact]
     public void Short_of_gold_the_currency_shop_opens_over_the_match_and_the_back_key_closes_the_shop_before_the_view()
     {
+        MainLobbyController.instance = null; // no lobby: the shop opens over the match (an earlier test may have left one)
         var view = OpenStage(u => { u.gold = 10; u.cash = 40; });
         GameDataBase.GetInstance().shopDatas[0] = new ShopData { index = 0, type = ShopData.ChargeType._Gold, value = 10_000, price = 10, isShow = true };
         view.OnSelectedItem(view.Entries.First(e => e.Index == 1));
