@@ -58,6 +58,7 @@ public static class GalleryEntries
         new("match-mini-game", "Match", "the mini game", MatchGallery.MiniGame),
         new("match-pause", "Match", "the exit question over the stopped match", MatchGallery.Pause),
         new("match-equipment", "Match", "the equipment view over the match", MatchGallery.Equipment),
+        new("match-currency-shop", "Match", "the currency shop over the match", MatchGallery.CurrencyShop),
         new("match-missing-stage", "Match", "a stage whose layout is missing", MatchGallery.MissingStage),
 
         new("result-stage-clear", "Result", "first clear with a gold medal", ResultGallery.StageClearGold),

@@ -122,6 +122,17 @@ public static class MatchGallery
         yield return Seconds(0.6f);
     }
 
+    /// <summary>The currency shop opened over a match from the equipment view's gold button.</summary>
+    public static IEnumerator CurrencyShop(GalleryStage s)
+    {
+        yield return Equipment(s);
+        var view = GameObject.FindObjectOfType<EquipmentViewContainer>()!;
+        view.chargeTargetName = ShopData.ChargeType._Gold.ToString();
+        view.OnCharge();
+        yield return Until(() => GameObject.FindObjectOfType<ChargeShopContainer>() != null, "the currency shop", 3f);
+        yield return Seconds(0.6f);
+    }
+
     /// <summary>A stage whose layout template is missing: the match says so and offers the way back.</summary>
     public static IEnumerator MissingStage(GalleryStage s)
     {

@@ -38,6 +38,8 @@ public sealed partial class MainLobbyController : MonoBehaviour
     public GameObject? freeCoinButton, miniGameButton;
     /// <summary>Top, bottom and top-right edge groups moved clear of a notch.</summary>
     public UIWidget? topAnchor, bottomAnchor;
+    /// <summary>Fills the notch's strip above the header; shown only on a device with a notch.</summary>
+    public GameObject? notchPanel;
 
     static GameDataBase Data => GameDataBase.GetInstance();
 
@@ -86,9 +88,11 @@ public sealed partial class MainLobbyController : MonoBehaviour
         var root = GetComponentInParent<UIRoot>() ?? GetComponent<UIRoot>();
         if (root == null) return;
         var tools = PlatformToolsManager.Instance;
+        notchPanel ??= Hud.Child(root.gameObject, "NotchPanel");
         if (tools.isiPhoneXDevice)
         {
             root.fitRule = UIFitRule.FitWidth;
+            Hud.Show(notchPanel, true);
             OffsetAnchor(topAnchor, -100f);
             OffsetAnchor(bottomAnchor, 100f);
         }

@@ -127,6 +127,27 @@ public class HouseAdsTests : LobbyFixture
         Assert.Null(ads.BannerView);
     }
 
+    [Fact]
+    public void On_a_device_with_a_notch_the_strip_shows_and_the_header_and_banner_move_clear_of_it()
+    {
+        float BannerTop() => ads.BannerView!.GetComponentsInChildren<UIWidget>().First(w => w.topAnchor.isSet).uiRect.yMax;
+        OpenLobby();
+        host.StepFrames(2);
+        float header = Obj("Header").GetComponent<UIWidget>()!.uiRect.yMax, banner = BannerTop();
+        Assert.False(Obj("NotchPanel").activeSelf);
+
+        PlatformToolsManager.Instance.isiPhoneXDevice = true;
+        try
+        {
+            OpenLobby();
+            host.StepFrames(2);
+            Assert.True(Obj("NotchPanel").activeSelf);
+            Assert.Equal(header - 100f, Obj("Header").GetComponent<UIWidget>()!.uiRect.yMax, 1f);
+            Assert.Equal(banner + HouseAdsProvider.NotchBannerOffset, BannerTop(), 1f);
+        }
+        finally { PlatformToolsManager.Instance.isiPhoneXDevice = false; }
+    }
+
     [Theory]
     [InlineData(null, null, false, "house")]
     [InlineData("none", null, false, "none")]

@@ -197,6 +197,23 @@ public sealed partial class EquipmentViewContainer
         var shop = template.Instantiate(transform.parent);
         shop.transform.localScale = transform.localScale;
         shop.transform.localPosition = Vector3.zero;
-        shop.GetComponent<IInGamePopupView>()?.OpenInMatch(chargeTargetName, gameObject, "UpdateUserCoin");
+        openChargeShop = shop.GetComponent<IInGamePopupView>();
+        openChargeShop?.OpenInMatch(chargeTargetName, gameObject, "UpdateUserCoin");
+    }
+
+    /// <summary>The currency shop this view opened over the match, while it is open (the back key closes it first).</summary>
+    IInGamePopupView? openChargeShop;
+
+    bool CloseChargeShopByBackKey()
+    {
+        if (openChargeShop is not Component shop || shop.IsDestroyed || shop.gameObject.IsDestroyed || !shop.gameObject.activeInHierarchy)
+        {
+            openChargeShop = null;
+            return false;
+        }
+        if (shop is ChargeShopContainer { IsLoading: true }) return true; // its cloud save is on: the key waits
+        openChargeShop.CloseByBackKey();
+        openChargeShop = null;
+        return true;
     }
 }

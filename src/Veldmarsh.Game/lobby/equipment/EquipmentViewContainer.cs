@@ -120,6 +120,7 @@ public sealed partial class EquipmentViewContainer : MonoBehaviour, IInGamePopup
 
     public void CloseByBackKey()
     {
+        if (CloseChargeShopByBackKey()) return;
         if (Hud.IsShown(abilityInfoPopup))
         {
             OnCloseAbilityInfoPopup();

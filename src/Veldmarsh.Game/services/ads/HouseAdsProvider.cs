@@ -70,7 +70,17 @@ public sealed class HouseAdsProvider : IAdsProvider
         }
         RemoveBannerView();
         _bannerView = Create(BannerTemplate, parent);
+        if (_bannerView != null && PlatformToolsManager.Instance.isiPhoneXDevice)
+            foreach (var strip in _bannerView.GetComponentsInChildren<UIWidget>())
+                if (strip.topAnchor.isSet)
+                {
+                    strip.topAnchor.absolute += NotchBannerOffset;
+                    strip.bottomAnchor.absolute += NotchBannerOffset;
+                }
     }
+
+    /// <summary>How far the banner moves down on a device with a notch (the header moves with the notch too).</summary>
+    public const float NotchBannerOffset = -220f;
 
     void RemoveBannerView()
     {

@@ -94,4 +94,32 @@ public class EquipmentInMatchTests : MatchFixture
         Assert.False(match.stageController!.isRemainTimeStop);
         Assert.Equal("3", Hud.GetText(Hud.Child(match.disableWindUseItemButton, "Value")));
     }
+
+    [Fact]
+    public void Short_of_gold_the_currency_shop_opens_over_the_match_and_the_back_key_closes_the_shop_before_the_view()
+    {
+        MainLobbyController.instance = null; // no lobby: the shop opens over the match (an earlier test may have left one)
+        var view = OpenStage(u => { u.gold = 10; u.cash = 40; });
+        GameDataBase.GetInstance().shopDatas[0] = new ShopData { index = 0, type = ShopData.ChargeType._Gold, value = 10_000, price = 10, isShow = true };
+        view.OnSelectedItem(view.Entries.First(e => e.Index == 1));
+        view.OnBuyItem();
+        Assert.Equal(StringDatabase.GetString("UI_NotEnoughGoldDesc"), PopupDialogController.TopMost()!.contextText);
+        PopupDialogController.TopMost()!.OnConfirm(); // go to the shop
+        host.Step();
+        var shop = match.uiPopupCenterPanel!.GetComponentInChildren<ChargeShopContainer>()!;
+        Assert.Equal(ShopData.ChargeType._Gold, shop.currentChargeType);
+        shop.OnBuy(shop.items[0].shopData!);
+        PopupDialogController.TopMost()!.OnConfirm();
+        PopupDialogController.TopMost()!.OnConfirm();
+        Assert.Equal((30, 10_010), (Common.mainUserInfo!.cash, Common.mainUserInfo.gold));
+
+        view.CloseByBackKey(); // the match's back key goes to the view, which closes its shop first
+        host.Step();
+        Assert.False(GameObject.IsAlive(shop.gameObject));
+        Assert.True(GameObject.IsAlive(view.gameObject));
+        Assert.Equal("10,010", Hud.GetText(view.userGoldLabel)); // the view heard the shop close
+        view.CloseByBackKey();
+        host.Step();
+        Assert.False(GameObject.IsAlive(view.gameObject));
+    }
 }
