@@ -211,6 +211,33 @@ public sealed class MatchTests(FastRelayServer server) : IClassFixture<FastRelay
         Assert.Equal("player info", Pair.Data(next));
     }
 
+    [Fact]
+    public async Task A_rival_side_silent_for_two_seconds_is_departed_and_one_silent_for_less_is_not()
+    {
+        // The node's own clock is handed to the connection, so the limit is checked exactly; the game
+        // itself spoke after the room opened, so only the rival's side is silent.
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        await using var a = await TestClient.SignedInAsync(server.Socket, "Ec" + tag);
+        await a.QuickMatchAsync(407);
+        await a.ExpectAsync("roomProgress");
+        var connection = server.Services.GetRequiredService<ConnectionRegistry>().Find(a.Member)!;
+        var rival = new Participant("rival-" + tag, "account-" + tag, "Rival", "/avatar/none.png");
+        var opened = Environment.TickCount64;
+        await ((IPlayerObserver)connection).RoomOpened(new RoomOpening("room-" + tag, 407,
+            [new Participant(a.Member, a.PlayerId, "Ec" + tag, ""), rival], new SilentPeer()));
+        await a.ExpectAsync("roomConnected");
+        await Task.Delay(500);
+        await a.SendAsync(new JsonObject { ["type"] = "noSuchFrame" });
+        await a.ExpectAsync("error");
+
+        connection.Tick(opened + 1950);
+        await a.SendAsync(new JsonObject { ["type"] = "noSuchFrame" });
+        Assert.Equal("error", (await a.ReceiveAsync())?.GetProperty("type").GetString());
+        connection.Tick(opened + 2400);
+        var left = await a.ExpectAsync("peerLeft", TimeSpan.FromSeconds(1));
+        Assert.Equal(rival.MemberId, left.GetProperty("participant").GetString());
+    }
+
     /// <summary>A rival connection that takes every call and never answers with anything.</summary>
     private sealed class SilentPeer : IPlayerObserver
     {
