@@ -19,6 +19,31 @@ public class SocialScreensTests : LobbyFixture
     static string S(string key) => StringDatabase.GetString(key);
 
     [Fact]
+    public void The_round_service_buttons_never_cover_a_button_of_the_page_shown()
+    {
+        OpenLobby(u => u.level = 30);
+        var service = Obj("Header/ServiceButtons").GetComponentsInChildren<UIButton>()
+            .Select(b => b.GetComponent<UIWidget>()!).ToArray();
+        Assert.Equal(3, service.Length);
+        bool anyShown = false;
+        foreach (var tab in new[] { "Stage", "TimeRace", "Multi", "Equipment" })
+        {
+            lobby.SelectedMainLobbyButton(lobby.lobbyButtons.Single(b => b!.name == tab));
+            host.StepFrames(30);
+            var shown = service.Where(w => w.gameObject.activeInHierarchy).ToArray();
+            anyShown |= shown.Length > 0;
+            foreach (var button in lobby.currentViewTab!.GetComponentsInChildren<UIButton>())
+            {
+                var w = button.GetComponent<UIWidget>();
+                if (w == null || !w.isVisible) continue;
+                foreach (var s in shown)
+                    Assert.False(s.uiRect.Overlaps(w.uiRect), $"{s.name} covers {button.name} on the {tab} page");
+            }
+        }
+        Assert.True(anyShown, "the service buttons show on no page at all");
+    }
+
+    [Fact]
     public void Signed_in_the_leaderboard_opens_at_once_with_the_players_own_row()
     {
         GameServices.Current.SignIn();
