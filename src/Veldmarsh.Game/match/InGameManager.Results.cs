@@ -178,7 +178,8 @@ public partial class InGameManager
         var bestCaption = Hud.Child(group, "BestCaption");
         var recordMark = Hud.Child(group, "NewRecordMark");
         long best = PlayMode == GamePlayMode.Single_Mini ? User.singleMiniBestScore : StoredBestScore();
-        bool newRecord = !(best != 0 && best >= score);
+        // Only a score above the stored best is a record: a first play that scored nothing is not one.
+        bool newRecord = score > best;
         Hud.Show(bestLabel, true);
         Hud.Show(bestCaption, true);
         Hud.Show(recordMark, newRecord);
