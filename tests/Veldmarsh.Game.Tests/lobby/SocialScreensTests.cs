@@ -44,6 +44,34 @@ public class SocialScreensTests : LobbyFixture
     }
 
     [Fact]
+    public void The_mouse_wheel_over_the_achievements_scrolls_the_list_and_stops_at_its_ends()
+    {
+        GameServices.Current.SignIn();
+        OpenLobby();
+        lobby.OnShowAchievement();
+        host.StepFrames(2);
+        var view = AchievementView.Current!;
+        var list = view.rowScrollView!;
+        var row = view.rows[1].GetComponent<UIWidget>()!;
+        var at = UIRoot.current!.UIToScreen(row.uiRect.center);
+        float top = list.transform.localPosition.y;
+
+        host.Wheel(at.x, at.y, -2f); // towards the player: further down the list
+        float down = list.transform.localPosition.y;
+        Assert.True(down > top + 100f, $"the list did not scroll down ({top} -> {down})");
+
+        host.Wheel(at.x, at.y, 1f);
+        Assert.True(list.transform.localPosition.y < down - 50f, "the list did not scroll back up");
+        host.Wheel(at.x, at.y, 50f); // far past the top: it stops there
+        host.StepFrames(2);
+        Assert.Equal(top, list.transform.localPosition.y, 1);
+        host.Wheel(at.x, at.y, -500f); // far past the end: the last row is in the window, nothing beyond
+        host.StepFrames(2);
+        Assert.True(list.CalculateConstrainOffset().sqrMagnitude < 1e-4f, "the list is past its end");
+        Assert.True(list.transform.localPosition.y > down + 1000f, "the list did not reach its end");
+    }
+
+    [Fact]
     public void Signed_in_the_leaderboard_opens_at_once_with_the_players_own_row()
     {
         GameServices.Current.SignIn();
