@@ -50,8 +50,11 @@ public class EquipmentPageBench
         _renderer.FinishDrawing();
     }
 
+    // Made once, so that handing the frames over to the device's thread weighs nothing.
+    Action<Microsoft.Xna.Framework.Graphics.GraphicsDevice>? _frames30;
+
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
-    public void EquipmentPageFrame() => GraphicsThread.Shared.Invoke(_ =>
+    public void EquipmentPageFrame() => GraphicsThread.Shared.Run(_frames30 ??= _ =>
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < FramesPerInvoke; i++) Frame1();

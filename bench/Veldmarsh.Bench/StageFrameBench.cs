@@ -75,8 +75,11 @@ public class StageFrameBench
         _renderer.FinishDrawing();
     }
 
+    // The frames run on the device's thread; the jobs are made once so that handing them over weighs nothing.
+    Action<GraphicsDevice>? _bareFrames, _gameFrames;
+
     [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerInvoke)]
-    public void BareMonoGameFrame() => GraphicsThread.Shared.Invoke(_ =>
+    public void BareMonoGameFrame() => GraphicsThread.Shared.Run(_bareFrames ??= _ =>
     {
         for (int i = 0; i < FramesPerInvoke; i++)
         {
@@ -86,12 +89,55 @@ public class StageFrameBench
     });
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
-    public void GameFrame() => GraphicsThread.Shared.Invoke(_ =>
+    public void GameFrame() => GraphicsThread.Shared.Run(_gameFrames ??= _ =>
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < FramesPerInvoke; i++) GameFrame1();
         _allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         _frames += FramesPerInvoke;
+    });
+
+    /// <summary>
+    /// Where a steady game frame's time goes (for whoever tunes it): the game's logic, the recording of the
+    /// 3D views and the UI, and the wait for the card; the bare loop beside it.
+    /// </summary>
+    public void PrintSplit(int frames) => GraphicsThread.Shared.Invoke(_ =>
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double logic = 0, record = 0, card = 0, bare = 0;
+        // What each tenth of the frames allocated on this thread: a figure in every tenth is garbage that recurs.
+        var tenths = new long[10];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % (frames / 10) == 0 && i / (frames / 10) < 10)
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                if (i > 0) tenths[i / (frames / 10) - 1] = now - allocatedBefore;
+                allocatedBefore = now;
+            }
+            KeepSteady();
+            long t0 = clock.ElapsedTicks;
+            _host!.Step(1f / 60f);
+            long t1 = clock.ElapsedTicks;
+            _renderer!.Render(_host.World);
+            long t2 = clock.ElapsedTicks;
+            _renderer.FinishDrawing();
+            long t3 = clock.ElapsedTicks;
+            logic += t1 - t0; record += t2 - t1; card += t3 - t2;
+        }
+        tenths[9] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = clock.ElapsedTicks;
+            _bare!.Draw(_renderer!.Target);
+            _renderer.FinishDrawing();
+            bare += clock.ElapsedTicks - t0;
+        }
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
+        Console.WriteLine($"Stage {StageIndex + 1}, {frames} frames, ms per frame: logic {logic * ms:0.00}, drawing recorded {record * ms:0.00}, "
+            + $"waiting for the card {card * ms:0.00}, whole {(logic + record + card) * ms:0.00}; bare loop {bare * ms:0.00}.");
+        Console.WriteLine($"Bytes the game's frames allocated, by tenths of the run: {string.Join(" ", tenths)}.");
     });
 
     // What the game's frames themselves allocated on the drawing thread (the diagnoser also counts the hand-over to it).

@@ -26,8 +26,8 @@ internal sealed class BenchClient : IAsyncDisposable
     {
         var client = await ConnectAsync(address);
         await client.SendAsync($"{{\"type\":\"hello\",\"seq\":$seq,\"name\":\"{name}\",\"password\":\"bench-pw\"}}");
-        await client.WaitForAsync("welcome");
-        client.StartHeartbeat();
+        var welcome = await client.WaitForAsync("welcome");
+        client.StartHeartbeat(TimeSpan.FromSeconds(welcome.GetProperty("heartbeat").GetDouble()));
         return client;
     }
 
@@ -46,12 +46,12 @@ internal sealed class BenchClient : IAsyncDisposable
         }
     }
 
-    /// <summary>Pings every 2 s as a game does, so the server keeps an idle connection.</summary>
-    private void StartHeartbeat() => _ = Task.Run(async () =>
+    /// <summary>Pings as often as the server asks, as a game does, so the server keeps an idle connection.</summary>
+    private void StartHeartbeat(TimeSpan period) => _ = Task.Run(async () =>
     {
         while (socket.State == WebSocketState.Open)
         {
-            await Task.Delay(2000);
+            await Task.Delay(period);
             try
             {
                 await SendAsync("{\"type\":\"ping\",\"seq\":$seq}");

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
+using Veldmarsh.Services.Connections;
+using Veldmarsh.Services.Grains;
 
 namespace Veldmarsh.Services.Tests;
 
@@ -154,5 +157,94 @@ public sealed class MatchTests(FastRelayServer server) : IClassFixture<FastRelay
         await c.QuickMatchAsync(404);
         var bc = await b.ExpectAsync("roomConnected");
         Assert.Equal(c.Member, bc.GetProperty("participants")[1].GetProperty("id").GetString());
+    }
+
+    [Fact]
+    public async Task Rival_messages_that_overtake_the_news_of_the_room_reach_the_game_after_it_in_order()
+    {
+        // Calls from the room and from the rival's connection are not ordered among themselves: the
+        // rival, told first, may speak before this connection hears of the room.
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        await using var a = await TestClient.SignedInAsync(server.Socket, "Ea" + tag);
+        await a.QuickMatchAsync(405);
+        await a.ExpectAsync("roomProgress");
+        IPlayerObserver connection = server.Services.GetRequiredService<ConnectionRegistry>().Find(a.Member)!;
+        var rival = new Participant("rival-" + tag, "account-" + tag, "Rival", "/avatar/none.png");
+        await connection.PeerMessage("room-" + tag, rival.MemberId, 1, "check number");
+        await connection.PeerMessage("old-room-" + tag, "someone-else", 7, "from a room left long ago");
+        await connection.PeerMessage("room-" + tag, rival.MemberId, 2, "player info");
+        await connection.RoomOpened(new RoomOpening("room-" + tag, 405,
+            [new Participant(a.Member, a.PlayerId, "Ea" + tag, ""), rival], new SilentPeer()));
+        await connection.PeerMessage("room-" + tag, rival.MemberId, 3, "loading complete");
+
+        Assert.Equal("room-" + tag, (await a.ExpectAsync("roomConnected")).GetProperty("room").GetString());
+        string[] expected = ["check number", "player info", "loading complete"];
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var relay = await a.ReceiveAsync();
+            Assert.Equal("relay", relay?.GetProperty("type").GetString());
+            Assert.Equal(expected[i], Pair.Data(relay!.Value));
+            Assert.Equal(i + 1, relay.Value.GetProperty("rseq").GetInt64());
+        }
+    }
+
+    [Fact]
+    public async Task Rival_messages_held_for_a_room_are_dropped_when_the_player_leaves_the_queue()
+    {
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        await using var a = await TestClient.SignedInAsync(server.Socket, "Eb" + tag);
+        await a.QuickMatchAsync(406);
+        await a.ExpectAsync("roomProgress");
+        IPlayerObserver connection = server.Services.GetRequiredService<ConnectionRegistry>().Find(a.Member)!;
+        var rival = new Participant("rival-" + tag, "account-" + tag, "Rival", "/avatar/none.png");
+        await connection.PeerMessage("room-" + tag, rival.MemberId, 1, "check number");
+        await a.SendAsync(new JsonObject { ["type"] = "leaveRoom" });
+        await a.ExpectAsync("leftRoom");
+        await a.QuickMatchAsync(406);
+        await a.ExpectAsync("roomProgress");
+        await connection.RoomOpened(new RoomOpening("room-" + tag, 406,
+            [new Participant(a.Member, a.PlayerId, "Eb" + tag, ""), rival], new SilentPeer()));
+        await connection.PeerMessage("room-" + tag, rival.MemberId, 2, "player info");
+
+        await a.ExpectAsync("roomConnected");
+        var next = await a.ExpectAsync("relay");
+        Assert.Equal("player info", Pair.Data(next));
+    }
+
+    [Fact]
+    public async Task A_rival_side_silent_for_two_seconds_is_departed_and_one_silent_for_less_is_not()
+    {
+        // The node's own clock is handed to the connection, so the limit is checked exactly; the game
+        // itself spoke after the room opened, so only the rival's side is silent.
+        var tag = Guid.NewGuid().ToString("N")[..6];
+        await using var a = await TestClient.SignedInAsync(server.Socket, "Ec" + tag);
+        await a.QuickMatchAsync(407);
+        await a.ExpectAsync("roomProgress");
+        var connection = server.Services.GetRequiredService<ConnectionRegistry>().Find(a.Member)!;
+        var rival = new Participant("rival-" + tag, "account-" + tag, "Rival", "/avatar/none.png");
+        var opened = Environment.TickCount64;
+        await ((IPlayerObserver)connection).RoomOpened(new RoomOpening("room-" + tag, 407,
+            [new Participant(a.Member, a.PlayerId, "Ec" + tag, ""), rival], new SilentPeer()));
+        await a.ExpectAsync("roomConnected");
+        await Task.Delay(500);
+        await a.SendAsync(new JsonObject { ["type"] = "noSuchFrame" });
+        await a.ExpectAsync("error");
+
+        connection.Tick(opened + 1950);
+        await a.SendAsync(new JsonObject { ["type"] = "noSuchFrame" });
+        Assert.Equal("error", (await a.ReceiveAsync())?.GetProperty("type").GetString());
+        connection.Tick(opened + 2400);
+        var left = await a.ExpectAsync("peerLeft", TimeSpan.FromSeconds(1));
+        Assert.Equal(rival.MemberId, left.GetProperty("participant").GetString());
+    }
+
+    /// <summary>A rival connection that takes every call and never answers with anything.</summary>
+    private sealed class SilentPeer : IPlayerObserver
+    {
+        public Task<bool> StillWaiting() => Task.FromResult(true);
+        public Task RoomOpened(RoomOpening opening) => Task.CompletedTask;
+        public Task PeerMessage(string roomId, string fromMember, long relaySeq, string data) => Task.CompletedTask;
+        public Task PeerHeartbeat(string roomId, string fromMember) => Task.CompletedTask;
+        public Task PeerLeft(string roomId, string member) => Task.CompletedTask;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Veldmarsh.Desktop.Hosting;
@@ -70,4 +71,40 @@ internal sealed class GraphicsThread
     }
 
     public void Invoke(Action<GraphicsDevice> job) => Invoke<bool>(d => { job(d); return true; });
+
+    // The hand-over of Run: one job at a time, posted as a delegate made once, answered through a reused signal.
+    readonly object _runGate = new();
+    readonly ManualResetEventSlim _runDone = new(false);
+    Action<GraphicsDevice>? _runJob;
+    ExceptionDispatchInfo? _runFault;
+    Action? _runPosted;
+
+    /// <summary>
+    /// Runs a job on the graphics thread and waits for it, like <see cref="Invoke(Action{GraphicsDevice})"/>,
+    /// but the hand-over itself allocates nothing, so a job kept in a field can be timed and weighed alone
+    /// (the benchmarks' memory figures count every thread).
+    /// </summary>
+    public void Run(Action<GraphicsDevice> job)
+    {
+        ArgumentNullException.ThrowIfNull(job);
+        if (Thread.CurrentThread == _thread) { job(Device); return; }
+        lock (_runGate)
+        {
+            _runPosted ??= RunPosted;
+            _runJob = job;
+            _runFault = null;
+            _runDone.Reset();
+            _jobs.Add(_runPosted);
+            _runDone.Wait();
+            _runJob = null;
+            _runFault?.Throw();
+        }
+    }
+
+    void RunPosted()
+    {
+        try { _runJob!(Device); }
+        catch (Exception e) { _runFault = ExceptionDispatchInfo.Capture(e); }
+        finally { _runDone.Set(); }
+    }
 }

@@ -46,13 +46,19 @@ public sealed partial class NetworkManager
     }
 
     /// <summary>
-    /// A message from the rival. Untrusted: it is dropped when the room is not connected, during a computer
+    /// A message from the rival. Untrusted: it is dropped when no room is connected, during a computer
     /// match, or when it is not a UTF-8 JSON object with a known "header"; a failing handler is logged. Nothing
-    /// leaves this method as an exception.
+    /// leaves this method as an exception. One that comes while the room asked for has not yet reported
+    /// connected here waits for that report.
     /// </summary>
     public void OnRealTimeMessageReceived(string senderId, byte[] data)
     {
-        if (!isConnected || IsComputerMatchRunning) return;
+        if (IsComputerMatchRunning) return;
+        if (!isConnected)
+        {
+            if (_awaitingRoom) HoldEarlyMessage(data);
+            return;
+        }
         if (!PacketCodec.TryDecode(data, out string json)) return;
         if (!PacketCodec.TryReadHeader(json, out string name)) return;
         if (!PacketCodec.TryKind(name, out var kind))

@@ -52,6 +52,17 @@ public sealed partial class NetworkManager : MonoBehaviour, IRoomListener
     /// <summary>The listener the services were handed for the room now asked for; late events of older rooms are dropped.</summary>
     MainThreadRoomListener? _room;
 
+    /// <summary>Most rival messages kept while the room asked for has not reported connected here yet.</summary>
+    public const int EarlyMessageLimit = 64;
+
+    /// <summary>
+    /// The rival's messages that came before this device's own room-connected report (the rival heard of the
+    /// room first and has already spoken), oldest first; handed on right after that report, dropped when the
+    /// room is left or fails.
+    /// </summary>
+    readonly Queue<byte[]> _earlyMessages = new();
+    bool _awaitingRoom;
+
     static IGameServices Services => GameServices.Current;
 
     public static NetworkManager Instance
@@ -113,6 +124,8 @@ public sealed partial class NetworkManager : MonoBehaviour, IRoomListener
         int variant = QuickMatchVariant(mode);
         var listener = new MainThreadRoomListener(this, l => ReferenceEquals(l, _room));
         _room = listener;
+        _earlyMessages.Clear();
+        _awaitingRoom = true;
         Debug.Log("[NetworkManager] RequestConnect Room : " + variant);
         Services.CreateQuickMatch(2, 2, variant, listener);
     }
@@ -124,6 +137,7 @@ public sealed partial class NetworkManager : MonoBehaviour, IRoomListener
     {
         Debug.Log("[NetworkManager] Request LeaveRoom ");
         _room = null;
+        ForgetEarlyMessages();
         Services.LeaveRoom();
         isConnected = false;
         ResetBattleInfo();
@@ -211,10 +225,30 @@ public sealed partial class NetworkManager : MonoBehaviour, IRoomListener
         Debug.Log("[NetworkManager] OnRoomConnected " + success);
         isConnected = success;
         isDisconnectedRival = false;
+        _awaitingRoom = false;
         var listener = OnRoomConnected;
-        if (listener == null) return;
-        try { listener(success); }
-        catch (Exception e) { Debug.LogException(e); }
+        if (listener != null)
+        {
+            try { listener(success); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        // The screen knows its rival now; what the rival said meanwhile follows, in order, unless the
+        // room was left in between.
+        if (!success) _earlyMessages.Clear();
+        while (isConnected && _earlyMessages.TryDequeue(out var early)) OnRealTimeMessageReceived("", early);
+    }
+
+    void HoldEarlyMessage(byte[] data)
+    {
+        if (data == null) return;
+        if (_earlyMessages.Count < EarlyMessageLimit) _earlyMessages.Enqueue(data);
+        else Debug.Log("[NetworkManager] message before the room dropped: " + EarlyMessageLimit + " already wait");
+    }
+
+    void ForgetEarlyMessages()
+    {
+        _awaitingRoom = false;
+        _earlyMessages.Clear();
     }
 
     public void OnPeersConnected(IReadOnlyList<string> participantIds)
@@ -233,6 +267,7 @@ public sealed partial class NetworkManager : MonoBehaviour, IRoomListener
 
     public void OnLeftRoom()
     {
+        ForgetEarlyMessages();
         if (!isConnected) return;
         Debug.Log("[NetworkManager] OnLeftRoom");
         isConnected = false;

@@ -16,6 +16,9 @@ public sealed class ConnectionRegistry : IHostedService
 
     public void Remove(PlayerConnection connection) => connections.TryRemove(connection.MemberId, out _);
 
+    /// <summary>The connection of this node with the given participant id, if it is still open.</summary>
+    public PlayerConnection? Find(string memberId) => connections.GetValueOrDefault(memberId);
+
     public Task StartAsync(CancellationToken cancellationToken)
     {
         thread = new Thread(Beat) { IsBackground = true, Name = "heartbeats" };

@@ -10,6 +10,11 @@ public sealed partial class PlayerConnection
     private const int MinVariant = 1;
     private const int MaxVariant = 9999;
 
+    /// <summary>Rival messages kept while this connection waits for the news of its room (a hand-shake needs two).</summary>
+    private const int EarlyMessageLimit = 64;
+
+    private List<EarlyMessage> earlyMessages = [];
+
     private async Task OnQuickMatchAsync(ClientFrame frame)
     {
         var wanted = frame.Int("variant");
@@ -29,6 +34,7 @@ public sealed partial class PlayerConnection
             {
                 phase = Phase.Matching;
                 variant = wanted.Value;
+                earlyMessages = [];
                 me = new Participant(MemberId, player!.AccountId, player.Name, player.AvatarPath);
             }
         }
@@ -70,6 +76,7 @@ public sealed partial class PlayerConnection
             queue = variant;
             current = room;
             room = null;
+            earlyMessages = [];
             if (phase is Phase.Matching or Phase.InRoom)
                 phase = Phase.Lobby;
         }
@@ -181,24 +188,32 @@ public sealed partial class PlayerConnection
 
     Task IPlayerObserver.RoomOpened(RoomOpening opening)
     {
-        Room? joined = null;
+        bool joined;
         lock (gate)
         {
-            if (!closing && phase == Phase.Matching && opening.Participants.Length == 2 &&
-                opening.Participants[0].MemberId == MemberId)
-            {
-                joined = new Room(opening.RoomId, opening.Participants[1], opening.Peer);
-                joined.Pump = PumpToPeerAsync(joined);
-                room = joined;
-                phase = Phase.InRoom;
-            }
+            var early = earlyMessages;
+            earlyMessages = [];
+            joined = !closing && phase == Phase.Matching && opening.Participants.Length == 2 &&
+                     opening.Participants[0].MemberId == MemberId;
+            if (joined)
+                Join(opening, early);
         }
-        if (joined == null)
+        if (!joined)
         {
             // Left the queue meanwhile: leave the room at once, without waiting for the room that is calling.
             _ = services.Grains.GetGrain<IRoomGrain>(opening.RoomId).Leave(MemberId);
-            return Task.CompletedTask;
         }
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Enters the room and tells the game, then hands it the rival's messages that came ahead of
+    /// the room. Called under the lock, so no later message of the rival goes out before these.</summary>
+    private void Join(RoomOpening opening, List<EarlyMessage> early)
+    {
+        var joined = new Room(opening.RoomId, opening.Participants[1], opening.Peer);
+        joined.Pump = PumpToPeerAsync(joined);
+        room = joined;
+        phase = Phase.InRoom;
         Send(FrameTypes.RoomConnected, w =>
         {
             w.WriteString("room", opening.RoomId);
@@ -216,28 +231,47 @@ public sealed partial class PlayerConnection
             }
             w.WriteEndArray();
         });
-        return Task.CompletedTask;
+        foreach (var message in early)
+            if (message.RoomId == joined.Id && message.From == joined.Peer.MemberId)
+                Deliver(joined, message.Seq, message.Data);
     }
 
     Task IPlayerObserver.PeerMessage(string roomId, string fromMember, long relaySeq, string data)
     {
         lock (gate)
         {
+            if (room == null && phase == Phase.Matching && !closing)
+            {
+                // The rival's side heard of the room first and has already spoken: calls from different
+                // senders are not ordered, so this connection's own news of the room may still be on its
+                // way. Kept, in order, until it comes; dropped if this player leaves the queue meanwhile.
+                if (earlyMessages.Count < EarlyMessageLimit)
+                    earlyMessages.Add(new EarlyMessage(roomId, fromMember, relaySeq, data));
+                else
+                    Log.LogWarning("Room {Room}: message {Seq} came before the room and found no room to wait in", roomId, relaySeq);
+                return Task.CompletedTask;
+            }
             if (room == null || room.Id != roomId || room.Peer.MemberId != fromMember || room.PeerGone)
                 return Task.CompletedTask;
-            room.LastPeerSign = Environment.TickCount64;
-            if (relaySeq != room.ReceivedCount + 1)
-                Log.LogWarning("Room {Room}: message {Seq} arrived after {Last}", roomId, relaySeq, room.ReceivedCount);
-            room.ReceivedCount = relaySeq;
+            Deliver(room, relaySeq, data);
         }
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Hands one of the rival's messages to the game; called under the lock, in the order received.</summary>
+    private void Deliver(Room current, long relaySeq, string data)
+    {
+        current.LastPeerSign = Environment.TickCount64;
+        if (relaySeq != current.ReceivedCount + 1)
+            Log.LogWarning("Room {Room}: message {Seq} arrived after {Last}", current.Id, relaySeq, current.ReceivedCount);
+        current.ReceivedCount = relaySeq;
         Send(FrameTypes.Relay, w =>
         {
-            w.WriteString("room", roomId);
-            w.WriteString("from", fromMember);
+            w.WriteString("room", current.Id);
+            w.WriteString("from", current.Peer.MemberId);
             w.WriteNumber("rseq", relaySeq);
             w.WriteString("data", data);
         });
-        return Task.CompletedTask;
     }
 
     Task IPlayerObserver.PeerHeartbeat(string roomId, string fromMember)
@@ -255,6 +289,8 @@ public sealed partial class PlayerConnection
     }
 
     private sealed record Relayed(long Seq, string Data);
+
+    private sealed record EarlyMessage(string RoomId, string From, long Seq, string Data);
 
     /// <summary>The room this connection is in, as this side sees it.</summary>
     private sealed class Room(string id, Participant peer, IPlayerObserver peerConnection)

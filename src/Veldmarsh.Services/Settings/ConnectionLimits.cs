@@ -22,8 +22,9 @@ public sealed class ConnectionLimits
     public double HelloTimeoutSeconds { get; set; } = 10;
 
     /// <summary>Heartbeat period between a node and its games and between the two sides of a room.</summary>
-    public double HeartbeatSeconds { get; set; } = 2;
+    public double HeartbeatSeconds { get; set; } = 1;
 
-    /// <summary>Silence after which a game or the rival's side is taken as departed.</summary>
-    public double DepartedAfterSeconds { get; set; } = 2.8;
+    /// <summary>Silence after which a game or the rival's side is taken as departed: two heartbeats, so
+    /// one late beat is no departure, and the rival still hears of a real one well within three seconds.</summary>
+    public double DepartedAfterSeconds { get; set; } = 2;
 }

@@ -108,6 +108,35 @@ public class SettingsPageTests : LobbyFixture
         Assert.True(restarted);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh-Hans")]
+    [InlineData("ja")]
+    public void Each_language_name_is_laid_out_in_its_own_language_whatever_the_game_is_shown_in(string uiTag)
+    {
+        string? kept = UILabel.DefaultLanguage;
+        try
+        {
+            UILabel.DefaultLanguage = uiTag;
+            var page = Open();
+            page.OnLanguageTypeSelect();
+            host.StepFrames(1);
+            var expected = new Dictionary<LanguageType, string>
+            {
+                [LanguageType.English] = "en", [LanguageType.Korean] = "ko", [LanguageType.Japanese] = "ja",
+                [LanguageType.Chinese_Simplified] = "zh-Hans", [LanguageType.Chinese_Traditional] = "zh-Hant",
+                [LanguageType.Portuguese] = "pt", [LanguageType.Spanish] = "es", [LanguageType.Indonesian] = "id",
+                [LanguageType.French] = "fr", [LanguageType.German] = "de", [LanguageType.Italian] = "it",
+                [LanguageType.Russian] = "ru", [LanguageType.Thai] = "th", [LanguageType.Turkish] = "tr",
+                [LanguageType.Vietnamese] = "vi", [LanguageType.Hindi] = "hi",
+            };
+            Assert.Equal(expected.Keys, page.languageTypeContainers.Select(b => b.languageType));
+            foreach (var button in page.languageTypeContainers)
+                Assert.Equal((button.languageType, expected[button.languageType]), (button.languageType, button.label!.textLanguage));
+        }
+        finally { UILabel.DefaultLanguage = kept; }
+    }
+
     [Fact]
     public void The_back_key_closes_the_language_list_then_the_page()
     {

@@ -221,6 +221,39 @@ public sealed class MultiLobbyPageTests : LobbyFixture
     }
 
     [Fact]
+    public void A_rivals_hand_shake_that_comes_before_this_devices_room_report_is_answered_after_it()
+    {
+        // The rival heard of the room first and its number and equipment are already here when this
+        // device's own room-connected report arrives.
+        var page = OpenPage(level: 10, gold: 6000);
+        services.self = new RoomParticipant("p-12", "Tester", "", "p-tester");
+        services.participants = new List<RoomParticipant> { services.self, new("p-1", "Rival", "", "x") };
+        page.OnStartMultiPlay(1);
+        var room = services.listener!;
+        room.OnRoomSetupProgress(20f);
+        room.OnRealTimeMessageReceived("p-1", Encoding.UTF8.GetBytes("{\"header\":\"FirstStartCheckNo\",\"checkNo\":5,\"countryCode\":\"FR\",\"iconImageURL\":\"\"}"));
+        room.OnRealTimeMessageReceived("p-1", Encoding.UTF8.GetBytes("{\"header\":\"SendPlayerInfo\",\"rifleIndex\":0,\"bulletIndex\":0,\"armIndex\":1}"));
+        host.Step();
+        Assert.Empty(services.sent);
+        room.OnRoomConnected(true);
+        room.OnPeersConnected(new[] { "p-1" });
+        host.Step();
+
+        var net = NetworkManager.Instance;
+        Assert.True(page.isMatched);
+        Assert.Equal("Rival", Text("MultiPage/MatchingGroup/RivalName"));
+        Assert.Equal("FR", net.rivalCountryCode);
+        Assert.Contains("\"header\":\"SendPlayerInfo\"", Assert.Single(services.sent));
+        Assert.Equal(1, Common.rivalUserInfo!.currentArmIndex);
+        host.RunFor(1.1f);
+        var mine = services.sent.Select(m => JsonNode.Parse(m)!).Single(m => (string?)m["header"] == "FirstStartCheckNo");
+        Assert.Equal(page.myFirstTurnCheckNum, (int)mine["checkNo"]!);
+        Assert.Equal(page.myFirstTurnCheckNum > 5, net.isFirstPlayer);
+        host.RunFor(2.5f);
+        Assert.Equal("Stage_Multi_2", Common.nowStageData?.stagePrefName);
+    }
+
+    [Fact]
     public void A_rival_who_leaves_during_the_hand_shake_is_reported_and_the_ok_leaves_the_room()
     {
         var page = OpenPage(level: 10, gold: 6000);

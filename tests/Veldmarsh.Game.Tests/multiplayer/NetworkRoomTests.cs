@@ -105,6 +105,50 @@ public sealed class NetworkRoomTests : GameFixture
         Assert.False(network.isConnected);
     }
 
+    static byte[] Emoticon(int n) => System.Text.Encoding.UTF8.GetBytes("{\"header\":\"EmoticonChat\",\"emoticonIndex\":" + n + "}");
+
+    [Fact]
+    public void Messages_before_the_room_connects_wait_for_it_in_order_and_a_bounded_number_of_them()
+    {
+        var order = new List<string>();
+        network.OnRoomConnected = ok => order.Add("connected " + ok);
+        NetworkManager.SetEventRecvFunction(PacketHeader.EmoticonChat, json => order.Add(json[^2..^1]));
+        network.ConnectRoom(GamePlayMode.Multi_2);
+        var room = services.listener!;
+        for (int i = 0; i < NetworkManager.EarlyMessageLimit + 5; i++) room.OnRealTimeMessageReceived("r", Emoticon(i % 10));
+        host.Step();
+        Assert.Empty(order);
+        room.OnRoomConnected(true);
+        room.OnRealTimeMessageReceived("r", Emoticon(7));
+        host.Step();
+        Assert.Equal("connected True", order[0]);
+        Assert.Equal(Enumerable.Range(0, NetworkManager.EarlyMessageLimit).Select(i => (i % 10).ToString()).Append("7"), order.Skip(1));
+    }
+
+    [Theory]
+    [InlineData("left")]
+    [InlineData("failed")]
+    [InlineData("lost")]
+    [InlineData("no room asked for")]
+    public void Messages_that_waited_for_a_room_that_never_came_are_dropped(string how)
+    {
+        int received = 0;
+        NetworkManager.SetEventRecvFunction(PacketHeader.EmoticonChat, _ => received++);
+        if (how != "no room asked for") network.ConnectRoom(GamePlayMode.Multi_2);
+        network.OnRealTimeMessageReceived("r", Emoticon(1));
+        switch (how)
+        {
+            case "left": network.LeaveRoom(); break;
+            case "failed": ((IRoomListener)network).OnRoomConnected(false); break;
+            case "lost": network.OnLeftRoom(); break;
+        }
+        // A room-connected report that still comes brings nothing of the earlier wait with it.
+        ((IRoomListener)network).OnRoomConnected(true);
+        Assert.Equal(0, received);
+        network.OnRealTimeMessageReceived("r", Emoticon(2));
+        Assert.Equal(1, received);
+    }
+
     [Fact]
     public void Each_setup_report_starts_a_picture_poll_that_gives_up_after_fifteen_seconds()
     {

@@ -25,7 +25,12 @@ public sealed class LanguageTypeSelectButton : MonoBehaviour
         this.listener = listener;
         this.listenerFuncName = listenerFuncName ?? "";
         gameObject.name = languageType.ToString();
-        if (label != null) label.text = StringDatabase.GetString("UI_LanguageType_" + languageType);
+        if (label != null)
+        {
+            // Each name is laid out in its own language, so 日本語 takes Japanese glyph forms in a Chinese game.
+            label.language = Common.TextLanguageTag(languageType);
+            label.text = StringDatabase.GetString("UI_LanguageType_" + languageType);
+        }
         isSelected = languageType == GameManager.Instance.defalutLanguage;
         if (!isSelected) return;
         if (background != null)
