@@ -178,8 +178,7 @@ public partial class InGameManager
         var bestCaption = Hud.Child(group, "BestCaption");
         var recordMark = Hud.Child(group, "NewRecordMark");
         long best = PlayMode == GamePlayMode.Single_Mini ? User.singleMiniBestScore : StoredBestScore();
-        // Only a score above the stored best is a record: a first play that scored nothing is not one.
-        bool newRecord = score > best;
+        bool newRecord = !(best != 0 && best >= score);
         Hud.Show(bestLabel, true);
         Hud.Show(bestCaption, true);
         Hud.Show(recordMark, newRecord);

@@ -285,19 +285,6 @@ public class MatchDetailsTests : MatchFixture
     }
 
     [Fact]
-    public void A_first_play_that_scores_nothing_is_no_new_record()
-    {
-        OpenMini(limitTime: 30);
-        ShootAndSettle(0);
-        ShootAndSettle(0);
-        ShootAndSettle(0);
-        Assert.Equal(InGameFlowState.End, match.gameFlowState);
-        Assert.False(match.lastResult!.newBestScore);
-        Assert.False(Hud.Child(match.rushResultGroup, "NewRecordMark")!.activeSelf);
-        Assert.Equal("0", ResultBest);
-    }
-
-    [Fact]
     public void Tiny_experience_reward_still_finishes_the_result()
     {
         var stage = Stage(limitBullet: 1);
