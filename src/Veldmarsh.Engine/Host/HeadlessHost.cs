@@ -119,6 +119,14 @@ public class HeadlessHost : GameHost
         Step(dt);
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> over a screen point (negative: towards the player) and steps one frame.</summary>
+    public void Wheel(float x, float y, float notches, float dt = DefaultFrame)
+    {
+        InputState.MovePointer(x, y);
+        InputState.Scroll(0f, notches);
+        Step(dt);
+    }
+
     public void KeyDown(KeyCode key) => InputState.PressKey(key);
     public void KeyUp(KeyCode key) => InputState.ReleaseKey(key);
 

@@ -1,6 +1,6 @@
 namespace Veldmarsh.Engine;
 
-/// <summary>Put on the items of a scroll view (usually next to their button) so dragging an item scrolls the list.</summary>
+/// <summary>Put on the items of a scroll view (usually next to their button) so dragging an item (or turning the mouse wheel over it) scrolls the list.</summary>
 public sealed class UIDragScrollView : Component, IUIInteractive
 {
     public UIScrollView? scrollView;
@@ -9,4 +9,5 @@ public sealed class UIDragScrollView : Component, IUIInteractive
 
     void OnPress(bool down) => View?.Press(down);
     void OnDrag(Vector2 delta) => View?.Drag(delta);
+    void OnScroll(float notches) => View?.Scroll(notches);
 }

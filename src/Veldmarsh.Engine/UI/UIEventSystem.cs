@@ -69,6 +69,19 @@ public sealed class UIEventSystem : IEngineSystem
     {
         var p = Input.mousePosition;
         Process(new Vector2(p.x, p.y), Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0));
+        float wheel = Input.mouseScrollDelta.y;
+        if (wheel != 0f) Scroll(new Vector2(p.x, p.y), wheel);
+    }
+
+    /// <summary>
+    /// A turn of the mouse wheel over a screen point: the sensitive object under it gets "OnScroll" with the
+    /// notches (negative: towards the player), so a list scrolls under the mouse as it does under a drag.
+    /// </summary>
+    public void Scroll(Vector2 screen, float notches)
+    {
+        if (_pressed != null) return;
+        var hit = UIRaycaster.Raycast(screen);
+        if (hit != null && Alive(hit)) UIMessage.Send(hit, "OnScroll", notches);
     }
 
     public void PhysicsStep(float fixedDt) { }

@@ -15,6 +15,8 @@ public sealed class UIScrollView : Component
     public bool disableDragIfFits;
     public float momentumAmount = 35f;
     public float springStrength = 13f;
+    /// <summary>How far one notch of the mouse wheel moves the content (UI units).</summary>
+    public float wheelStep = 120f;
     public Action? onDragStarted;
     public Action? onDragFinished;
     public Action? onStoppedMoving;
@@ -202,6 +204,26 @@ public sealed class UIScrollView : Component
             _momentum = Vector3.Lerp(_momentum, _momentum + d * (0.01f * momentumAmount), 0.67f);
         if (restrictWithinPanel && dragEffect != UIDragEffect.MomentumAndSpring) RestrictWithinBounds(true);
     }
+
+    /// <summary>
+    /// Moves the content by mouse-wheel notches (negative: towards the player, which shows what lies below,
+    /// or to the right in a horizontal list), kept inside the window; nothing while it is dragged or fits.
+    /// </summary>
+    public void Scroll(float notches)
+    {
+        if (_pressed || notches == 0f || !shouldMove) return;
+        var parentScale = transform.parent == null ? Vector2.one : UISpace.ScaleOf(transform.parent);
+        float step = notches * wheelStep;
+        var d = CanMoveY
+            ? new Vector3(0f, -step / Safe(parentScale.y), 0f)
+            : new Vector3(step / Safe(parentScale.x), 0f, 0f);
+        _momentum = Vector3.zero;
+        _springing = false;
+        MoveRelative(d);
+        if (restrictWithinPanel) RestrictWithinBounds(true);
+    }
+
+    void OnScroll(float notches) => Scroll(notches);
 
     /// <summary>Half of the new overshoot on one axis, pointing back inside (c points back inside).</summary>
     static float HalfOvershoot(float before, float after)

@@ -42,17 +42,11 @@ public sealed class GalleryIndex : MonoBehaviour
             rows.Add(row);
         }
         grid.Reposition();
+        if (scrollView != null) scrollView.wheelStep = wheelStep; // the wheel over a row scrolls the list
         scrollView?.ResetPosition();
         Hud.SetText(countLabel?.gameObject, director == null
             ? entries.Count + " screens (start the game with --gallery to open them)"
             : entries.Count + " screens in " + director.language + ". Click one to open it.");
     }
 
-    protected override void Update()
-    {
-        float wheel = Input.mouseScrollDelta.y;
-        if (scrollView == null || wheel == 0f) return;
-        scrollView.MoveRelative(new Vector3(0f, -wheel * wheelStep, 0f));
-        scrollView.RestrictWithinBounds(true);
-    }
 }

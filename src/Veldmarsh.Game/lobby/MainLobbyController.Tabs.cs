@@ -40,6 +40,8 @@ public sealed partial class MainLobbyController
             _ => equipmentViewTab,
         };
         Hud.Show(currentViewTab, true);
+        // The other pages run to the right edge, where the round buttons would cover their buttons.
+        Hud.Show(serviceButtons, type == SelectedLobbyType.Stage);
         if (type == SelectedLobbyType.Stage) stageViewContainer?.ResetViewContainer();
 
         if (Hud.IsShown(currentViewTab))

@@ -28,6 +28,9 @@ public sealed partial class MainLobbyController : MonoBehaviour
     public LoadingTopPanel? loadingPanel;
     /// <summary>The tab buttons, in the order of <see cref="SelectedLobbyType"/>.</summary>
     public GameObject[] lobbyButtons = Array.Empty<GameObject>();
+
+    /// <summary>The round cloud-save, leaderboard and achievement buttons down the right edge (only the stage map leaves room for them).</summary>
+    public GameObject? serviceButtons;
     public GameObject? stageViewTab, timeRaceViewTab, multiViewTab, equipmentViewTab, settingViewTab;
     public GameObject? chargeShopView;
     public LobbyStageViewContainer? stageViewContainer;

@@ -372,6 +372,9 @@ public partial class InGameManager
         if (mainPlayer != null) mainPlayer.remainBulletCount = Common.stageContinueAddBullet;
         if (stageInfoTop != null) Hud.SetText(stageInfoTop.remainBulletLabel, Common.stageContinueAddBullet.ToString(Inv));
         Hud.Show(stageFailResultGroup, false);
+        // The end of the play turned the fire buttons and the pause button off: the continued play needs them back.
+        EnablePlayButtons();
+        if (!IsTutorialStage) Hud.Show(exitButton, true);
         SetGameState(InGameFlowState.Wait);
     }
 

@@ -553,6 +553,8 @@ public partial class InGameManager : MonoBehaviour
         else
         {
             rivalPlayer?.ResetPlayer(stage.limitBullet);
+            // The fire button shows with the scope up on every turn of a person at this device: it must work.
+            Hud.SetButtonEnabled(fireButton, true);
             if (stageController != null) stageController.StartCoroutine(stageController.ReadyGame());
             RestartLogicUpdate();
             var net = Net;

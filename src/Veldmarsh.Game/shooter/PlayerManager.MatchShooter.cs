@@ -11,7 +11,7 @@ public sealed partial class PlayerManager : IInGameShooter
     int IInGameShooter.remainBulletCount
     {
         get => equipGunController?.remainBulletCount ?? 0;
-        set { if (equipGunController != null) equipGunController.remainBulletCount = value; }
+        set => equipGunController?.Initialize(value);
     }
 
     bool IInGameShooter.audioListenerEnabled

@@ -19,6 +19,59 @@ public class SocialScreensTests : LobbyFixture
     static string S(string key) => StringDatabase.GetString(key);
 
     [Fact]
+    public void The_round_service_buttons_never_cover_a_button_of_the_page_shown()
+    {
+        OpenLobby(u => u.level = 30);
+        var service = Obj("Header/ServiceButtons").GetComponentsInChildren<UIButton>()
+            .Select(b => b.GetComponent<UIWidget>()!).ToArray();
+        Assert.Equal(3, service.Length);
+        bool anyShown = false;
+        foreach (var tab in new[] { "Stage", "TimeRace", "Multi", "Equipment" })
+        {
+            lobby.SelectedMainLobbyButton(lobby.lobbyButtons.Single(b => b!.name == tab));
+            host.StepFrames(30);
+            var shown = service.Where(w => w.gameObject.activeInHierarchy).ToArray();
+            anyShown |= shown.Length > 0;
+            foreach (var button in lobby.currentViewTab!.GetComponentsInChildren<UIButton>())
+            {
+                var w = button.GetComponent<UIWidget>();
+                if (w == null || !w.isVisible) continue;
+                foreach (var s in shown)
+                    Assert.False(s.uiRect.Overlaps(w.uiRect), $"{s.name} covers {button.name} on the {tab} page");
+            }
+        }
+        Assert.True(anyShown, "the service buttons show on no page at all");
+    }
+
+    [Fact]
+    public void The_mouse_wheel_over_the_achievements_scrolls_the_list_and_stops_at_its_ends()
+    {
+        GameServices.Current.SignIn();
+        OpenLobby();
+        lobby.OnShowAchievement();
+        host.StepFrames(2);
+        var view = AchievementView.Current!;
+        var list = view.rowScrollView!;
+        var row = view.rows[1].GetComponent<UIWidget>()!;
+        var at = UIRoot.current!.UIToScreen(row.uiRect.center);
+        float top = list.transform.localPosition.y;
+
+        host.Wheel(at.x, at.y, -2f); // towards the player: further down the list
+        float down = list.transform.localPosition.y;
+        Assert.True(down > top + 100f, $"the list did not scroll down ({top} -> {down})");
+
+        host.Wheel(at.x, at.y, 1f);
+        Assert.True(list.transform.localPosition.y < down - 50f, "the list did not scroll back up");
+        host.Wheel(at.x, at.y, 50f); // far past the top: it stops there
+        host.StepFrames(2);
+        Assert.Equal(top, list.transform.localPosition.y, 1);
+        host.Wheel(at.x, at.y, -500f); // far past the end: the last row is in the window, nothing beyond
+        host.StepFrames(2);
+        Assert.True(list.CalculateConstrainOffset().sqrMagnitude < 1e-4f, "the list is past its end");
+        Assert.True(list.transform.localPosition.y > down + 1000f, "the list did not reach its end");
+    }
+
+    [Fact]
     public void Signed_in_the_leaderboard_opens_at_once_with_the_players_own_row()
     {
         GameServices.Current.SignIn();

@@ -191,4 +191,32 @@ public class FireKeyTests : MatchFixture
         host.StepFrames(3);
         Assert.Equal(0, match.MainRemainBulletCount);
     }
+    [Fact]
+    public void A_continued_stage_gives_back_the_fire_buttons_the_pause_button_and_the_bullet_count()
+    {
+        OpenRange(bullets: 1);
+        Common.mainUserInfo!.cash = 10;
+        Assert.True(match.exitButton!.activeSelf);
+        RaiseToReady();
+        host.PointerUp(PressX, PressY);
+        Assert.True(host.RunUntil(() => match.gameFlowState == InGameFlowState.End, 30f));
+        Assert.Equal(StageEndState.Fail, match.stageController!.stageEndState);
+        Assert.False(match.exitButton.activeSelf);
+
+        match.OnStageContinueUseCash();
+        PopupDialogController.TopMost()!.OnConfirm();
+        host.StepFrames(3);
+        Assert.Equal(InGameFlowState.Wait, match.gameFlowState);
+        Assert.True(Hud.IsButtonEnabled(match.fireButton), "the fire button stays off after the continue");
+        Assert.True(Hud.IsButtonEnabled(match.contButton), "the aim control stays off after the continue");
+        Assert.True(match.exitButton.activeSelf, "no pause button after the continue");
+        Assert.Equal("2", Hud.GetText(Hud.Child(match.magzineInfoUI, "nowBullet")));
+        Assert.Equal("2", Hud.GetText(match.stageInfoTop!.remainBulletLabel));
+
+        RaiseToReady();
+        Tap(match.fireButton!);
+        host.Step();
+        Assert.Equal(1, match.MainRemainBulletCount);
+        Assert.Equal("1", Hud.GetText(Hud.Child(match.magzineInfoUI, "nowBullet")));
+    }
 }

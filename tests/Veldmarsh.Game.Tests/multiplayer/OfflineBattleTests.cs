@@ -50,6 +50,26 @@ public sealed class OfflineBattleTests : IDisposable
         Assert.Equal(goldBefore, run.User.gold);
     }
 
+    [Theory]
+    [InlineData(0)] // two people on one device
+    [InlineData(2)] // the computer standing in for a rival
+    public void The_fire_button_that_shows_with_the_scope_up_can_be_pressed(int stake)
+    {
+        run.Begin(new MultiAutoPlaySettings { stake = stake, targetPoints = 12, rivalPoints = 8 },
+            _ => MultiAIManager.Instance.forcedTargetNo = 9);
+        int shownFrames = 0, disabledFrames = 0;
+        run.host.AddSystem(new Probe(() =>
+        {
+            var fire = run.Match?.fireButton;
+            if (fire == null || fire.IsDestroyed || !fire.activeInHierarchy || !run.Match!.isGamePlaying) return;
+            shownFrames++;
+            if (!Hud.IsButtonEnabled(fire)) disabledFrames++;
+        }));
+        run.PlayToEnd();
+        Assert.True(shownFrames > 0, "the fire button never showed");
+        Assert.Equal(0, disabledFrames);
+    }
+
     [Fact]
     public void Sent_to_the_background_a_battle_on_one_device_just_goes_on()
     {
