@@ -99,44 +99,56 @@ public class StageFrameBench
 
     /// <summary>
     /// Where a steady game frame's time goes (for whoever tunes it): the game's logic, the recording of the
-    /// 3D views and the UI, and the wait for the card; the bare loop beside it.
+    /// 3D views and the UI, and the wait for the card. Blocks of ten game frames and ten frames of the bare
+    /// loop take turns, so a machine whose load changes during the run weighs on both alike; the median of
+    /// the blocks' ratios is the figure that stands up to a busy machine.
     /// </summary>
     public void PrintSplit(int frames) => GraphicsThread.Shared.Invoke(_ =>
     {
+        const int Block = 10;
+        int blocks = Math.Max(10, frames / Block);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double logic = 0, record = 0, card = 0, bare = 0;
-        // What each tenth of the frames allocated on this thread: a figure in every tenth is garbage that recurs.
+        var gameBlocks = new double[blocks];
+        var ratios = new double[blocks];
+        // What each tenth of the game's frames allocated on this thread: a figure in every tenth is garbage that recurs.
         var tenths = new long[10];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        for (int b = 0; b < blocks; b++)
         {
-            if (i % (frames / 10) == 0 && i / (frames / 10) < 10)
+            long gameStart = clock.ElapsedTicks;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Block; i++)
             {
-                long now = GC.GetAllocatedBytesForCurrentThread();
-                if (i > 0) tenths[i / (frames / 10) - 1] = now - allocatedBefore;
-                allocatedBefore = now;
+                KeepSteady();
+                long t0 = clock.ElapsedTicks;
+                _host!.Step(1f / 60f);
+                long t1 = clock.ElapsedTicks;
+                _renderer!.Render(_host.World);
+                long t2 = clock.ElapsedTicks;
+                _renderer.FinishDrawing();
+                long t3 = clock.ElapsedTicks;
+                logic += t1 - t0; record += t2 - t1; card += t3 - t2;
             }
-            KeepSteady();
-            long t0 = clock.ElapsedTicks;
-            _host!.Step(1f / 60f);
-            long t1 = clock.ElapsedTicks;
-            _renderer!.Render(_host.World);
-            long t2 = clock.ElapsedTicks;
-            _renderer.FinishDrawing();
-            long t3 = clock.ElapsedTicks;
-            logic += t1 - t0; record += t2 - t1; card += t3 - t2;
+            tenths[b * 10 / blocks] += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            long bareStart = clock.ElapsedTicks;
+            for (int i = 0; i < Block; i++)
+            {
+                _bare!.Draw(_renderer!.Target);
+                _renderer.FinishDrawing();
+            }
+            long bareEnd = clock.ElapsedTicks;
+            bare += bareEnd - bareStart;
+            gameBlocks[b] = bareStart - gameStart;
+            ratios[b] = (double)(bareStart - gameStart) / Math.Max(1, bareEnd - bareStart);
         }
-        tenths[9] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = clock.ElapsedTicks;
-            _bare!.Draw(_renderer!.Target);
-            _renderer.FinishDrawing();
-            bare += clock.ElapsedTicks - t0;
-        }
-        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
-        Console.WriteLine($"Stage {StageIndex + 1}, {frames} frames, ms per frame: logic {logic * ms:0.00}, drawing recorded {record * ms:0.00}, "
+        Array.Sort(ratios);
+        Array.Sort(gameBlocks);
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency / (blocks * Block);
+        double medianFrameMs = gameBlocks[blocks / 2] * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Block;
+        Console.WriteLine($"Stage {StageIndex + 1}, {blocks * Block} frames, ms per frame: logic {logic * ms:0.00}, drawing recorded {record * ms:0.00}, "
             + $"waiting for the card {card * ms:0.00}, whole {(logic + record + card) * ms:0.00}; bare loop {bare * ms:0.00}.");
+        Console.WriteLine($"Game frame to bare loop: {(logic + record + card) / bare:0.00} overall, {ratios[blocks / 2]:0.00} the median block "
+            + $"(quartiles {ratios[blocks / 4]:0.00}-{ratios[blocks * 3 / 4]:0.00}); the median block's game frame {medianFrameMs:0.00} ms, {1000.0 / medianFrameMs:0} frames a second.");
         Console.WriteLine($"Bytes the game's frames allocated, by tenths of the run: {string.Join(" ", tenths)}.");
     });
 
