@@ -41,6 +41,25 @@ public class FreeGoldVideoTests : LobbyFixture
     }
 
     [Fact]
+    public void TheCountdownToTheNextVideoCoversNoButtonOfAnyPage()
+    {
+        OpenWithVideo(loaded: true, watchToEnd: true, price: 300);
+        Tap(Obj("Header/FreeCoinButton"));
+        host.RunFor(6.5f);
+        PopupDialogController.TopMost()?.OnConfirm();
+        host.Step();
+        var countdown = Obj("Header/VideoTimeLabel/Back").GetComponent<UIWidget>()!;
+        Assert.True(countdown.isVisible);
+        foreach (var tab in new[] { "Stage", "TimeRace", "Multi", "Equipment" })
+        {
+            lobby.SelectedMainLobbyButton(lobby.lobbyButtons.Single(b => b!.name == tab));
+            host.StepFrames(30);
+            var covered = PageButtonsUnder(countdown.uiRect).ToList();
+            Assert.True(covered.Count == 0, $"the countdown covers {string.Join(", ", covered)} on the {tab} page");
+        }
+    }
+
+    [Fact]
     public void AVideoClosedEarlyPaysNothing()
     {
         OpenWithVideo(loaded: true, watchToEnd: false, price: 300);

@@ -94,6 +94,25 @@ public abstract class LobbyFixture : GameFixture
 
     protected LobbyStageViewContainer StagePage => lobby.stageViewContainer!;
 
+    /// <summary>
+    /// Where a shown button takes taps, in UI space (its collider, else its widget); null when it is hidden.
+    /// </summary>
+    protected static UIRect? HitArea(UIButton button)
+    {
+        if (!button.gameObject.activeInHierarchy) return null;
+        var w = button.GetComponent<UIWidget>();
+        if (w != null && !w.isVisible) return null;
+        if (button.GetComponent<UICollider>()?.localRect is UIRect local) return UISpace.ToUI(button.transform, local);
+        return w?.uiRect;
+    }
+
+    /// <summary>The names of the shown buttons of the page on show whose tap areas <paramref name="area"/> covers.</summary>
+    protected IEnumerable<string> PageButtonsUnder(UIRect area) =>
+        lobby.currentViewTab!.GetComponentsInChildren<UIButton>()
+            .Where(b => HitArea(b) is UIRect r && r.Overlaps(area)).Select(b => b.name + " " + Describe(HitArea(b)!.Value) + " under " + Describe(area));
+
+    static string Describe(UIRect r) => $"({r.xMin:0},{r.yMin:0})..({r.xMax:0},{r.yMax:0})";
+
     /// <summary>Taps an object where it is drawn on the screen, as the player would.</summary>
     protected void Tap(GameObject target)
     {

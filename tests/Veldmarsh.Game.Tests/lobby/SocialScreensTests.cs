@@ -32,13 +32,8 @@ public class SocialScreensTests : LobbyFixture
             host.StepFrames(30);
             var shown = service.Where(w => w.gameObject.activeInHierarchy).ToArray();
             anyShown |= shown.Length > 0;
-            foreach (var button in lobby.currentViewTab!.GetComponentsInChildren<UIButton>())
-            {
-                var w = button.GetComponent<UIWidget>();
-                if (w == null || !w.isVisible) continue;
-                foreach (var s in shown)
-                    Assert.False(s.uiRect.Overlaps(w.uiRect), $"{s.name} covers {button.name} on the {tab} page");
-            }
+            foreach (var s in shown)
+                Assert.True(!PageButtonsUnder(s.uiRect).Any(), $"{s.name} covers {string.Join(", ", PageButtonsUnder(s.uiRect))} on the {tab} page");
         }
         Assert.True(anyShown, "the service buttons show on no page at all");
     }

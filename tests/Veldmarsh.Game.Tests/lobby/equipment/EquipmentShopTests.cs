@@ -187,6 +187,24 @@ public class EquipmentShopTests : LobbyFixture
     }
 
     [Fact]
+    public void The_wear_row_of_an_owned_rifle_stays_inside_its_panel()
+    {
+        OpenShop(u => { u.level = 5; u.riffleDurability[1] = 40; });
+        Show(MainMenuTab.Rifle, SubMenuTab.Owned);
+        view.OnSelectedItem(Entry(1));
+        host.Step();
+        Assert.True(Hud.IsShown(view.rifleRepairGroup));
+        var panel = view.rifleRepairGroup!.transform.parent!.GetComponent<UIWidget>()!.uiRect;
+        foreach (var w in view.rifleRepairGroup.GetComponentsInChildren<UIWidget>())
+        {
+            if (!w.isVisible) continue;
+            var r = w.uiRect;
+            Assert.True(r.xMin >= panel.xMin && r.xMax <= panel.xMax,
+                $"{w.name} runs from {r.xMin:0} to {r.xMax:0}, out of its panel ({panel.xMin:0} to {panel.xMax:0})");
+        }
+    }
+
+    [Fact]
     public void A_worn_out_rifle_is_owned_and_its_repair_is_paid_and_saved()
     {
         OpenShop(u => { u.level = 5; u.riffleDurability[1] = 0; u.gold = 5000; });
