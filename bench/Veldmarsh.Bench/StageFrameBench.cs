@@ -28,6 +28,16 @@ public class StageFrameBench
     BareStageFrame? _bare;
     PlayerManager? _player;
 
+    /// <summary>When set, the frame before the rifle is raised and the frame with the scope up are saved as PNGs with this prefix.</summary>
+    public string? PicturePrefix;
+
+    void SavePicture(string suffix)
+    {
+        if (PicturePrefix == null) return;
+        _renderer!.Render(_host!.World);
+        _renderer.ReadBack().SavePng(PicturePrefix + suffix);
+    }
+
     [GlobalSetup]
     public void Setup() => GraphicsThread.Shared.Invoke(device =>
     {
@@ -49,11 +59,13 @@ public class StageFrameBench
         if (!_host.RunUntil(() => (_player = run.shooter.player ?? FindPlayer()) != null && _player.isPlayerControl
                 && _player.playerState == PlayerActionState.Wait && Common.InGmaeManager?.isGamePlaying == true, 20f))
             throw new InvalidOperationException("the match did not get to the first shot");
+        SavePicture("-down.png");
         // Raise the rifle and keep it up.
         _host.InputState.MovePointer(360f, 320f);
         _host.InputState.PressButton(0);
         for (int i = 0; i < 180; i++) GameFrame1();
         if (_player!.playerState != PlayerActionState.FireReady) throw new InvalidOperationException("the scope did not come up: " + _player.playerState);
+        SavePicture("-up.png");
         _bare = BareStageFrame.Record(device, _host.World, _renderer, _renderer.Textures);
         for (int i = 0; i < 30; i++) { _bare.Draw(_renderer.Target); _renderer.FinishDrawing(); }
     });

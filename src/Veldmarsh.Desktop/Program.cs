@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        PlayerPrefs.PrepareReader();
         var parsed = CommandLine.Parse(args);
         if (parsed.HelpRequested)
         {

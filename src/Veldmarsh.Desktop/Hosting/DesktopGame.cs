@@ -172,8 +172,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (!Screenshots.TrySave(renderer.ReadBack(), _session.Options.ScreenshotPath!)) ExitCode = CommandLine.ExitScreenshotFailed;
         }
 
+        // The picture is the back buffer's size and copied over all of it, so the back buffer needs no clearing first.
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(Color.Black);
         _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
         _blit.Draw(renderer.Target, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), Color.White);
         _blit.End();

@@ -34,6 +34,42 @@ public static class SceneManager
     {
         _builders.Clear();
         Resolver = null;
+        ForgetPrepared();
+    }
+
+    // A scene looked up ahead of its load (see Prepare): its name and builder, null when it cannot be loaded.
+    static string? _preparedName;
+    static Action<Scene>? _prepared;
+
+    /// <summary>
+    /// Looks the scene up now (for a scene file: reads and compiles it), while a loading screen waits
+    /// anyway, so that the next <see cref="LoadScene"/> or <see cref="LoadSceneAsync"/> of that name need
+    /// not. A problem with the file is logged here; the load then reports the scene as unknown, as it would
+    /// have. Loading any other scene first forgets what was prepared. Returns whether the scene can be loaded.
+    /// </summary>
+    public static bool Prepare(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ForgetPrepared();
+        var build = Resolve(name);
+        _preparedName = name;
+        _prepared = build;
+        return build != null;
+    }
+
+    static void ForgetPrepared()
+    {
+        _preparedName = null;
+        _prepared = null;
+    }
+
+    /// <summary>The builder for a load: the prepared one when it is for this name (used once), else looked up now.</summary>
+    static Action<Scene>? ResolveForLoad(string name)
+    {
+        bool prepared = _preparedName != null && string.Equals(_preparedName, name, StringComparison.Ordinal);
+        var build = prepared ? _prepared : null;
+        ForgetPrepared();
+        return prepared ? build : Resolve(name);
     }
 
     public static bool CanLoad(string name) => Resolve(name) != null;
@@ -45,7 +81,7 @@ public static class SceneManager
     /// <summary>Switches to the scene at the end of this frame. An unknown name logs an error and changes nothing.</summary>
     public static void LoadScene(string name)
     {
-        var build = Resolve(name);
+        var build = ResolveForLoad(name);
         if (build == null) { ReportUnknown(name); return; }
         World.Current.RequestSceneLoad(name, build, background: false);
     }
@@ -57,7 +93,7 @@ public static class SceneManager
     /// </summary>
     public static AsyncOperation LoadSceneAsync(string name)
     {
-        var build = Resolve(name);
+        var build = ResolveForLoad(name);
         if (build == null)
         {
             ReportUnknown(name);

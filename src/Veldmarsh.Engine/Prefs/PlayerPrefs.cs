@@ -26,6 +26,16 @@ public static class PlayerPrefs
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
+    /// <summary>
+    /// Gets the settings reader ready on a worker thread (the serializer's first use costs tens of
+    /// milliseconds), so that the first read at start does not wait for it. Touches no file and no setting.
+    /// </summary>
+    public static void PrepareReader() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        try { JsonSerializer.Deserialize<PrefsDocument>("{\"ints\":{\"a\":1},\"floats\":{\"b\":1.5},\"strings\":{\"c\":\"d\"}}"u8, _json); }
+        catch (Exception e) when (e is JsonException or NotSupportedException) { }
+    }, null);
+
     static PrefsDocument _doc = new();
     static string? _path;
     static bool _dirty;

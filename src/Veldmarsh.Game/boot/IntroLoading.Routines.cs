@@ -131,6 +131,8 @@ public sealed partial class IntroLoading
 
         MoveOpenMenuManager.Instance.Initialize();
         BootServices.LoadCrossPromotion();
+        // The lobby's scene file is read and compiled now, inside the wait, rather than after it.
+        SceneManager.Prepare(LobbySceneName);
         yield return new WaitForSeconds(MinimumLoadingSeconds);
 
         yield return Step("Intro_Loading6");

@@ -52,4 +52,53 @@ public class SceneManagerFallbackTests
         }
         finally { SceneManager.ClearRegistrations(); }
     }
+
+    [Fact]
+    public void A_prepared_scene_is_looked_up_once_for_its_next_load_only()
+    {
+        var host = new HeadlessHost();
+        SceneManager.ClearRegistrations();
+        var lookups = new List<string>();
+        try
+        {
+            SceneManager.Resolver = name =>
+            {
+                lookups.Add(name);
+                return name.StartsWith("9_Missing", StringComparison.Ordinal) ? null : _ => new GameObject("Built " + name);
+            };
+
+            // Prepared: the load that follows uses what was looked up; CanLoad meanwhile leaves it in place.
+            Assert.True(SceneManager.Prepare("9_Lobby"));
+            Assert.True(SceneManager.CanLoad("9_Lobby"));
+            var op = SceneManager.LoadSceneAsync("9_Lobby");
+            Assert.Equal(new[] { "9_Lobby", "9_Lobby" }, lookups);
+            for (int i = 0; i < 20 && !op.isDone; i++) host.Step();
+            Assert.True(op.isDone);
+            Assert.Null(op.error);
+            Assert.NotNull(GameObject.Find("Built 9_Lobby"));
+            // Used once: the next load of that name looks it up again.
+            SceneManager.LoadScene("9_Lobby");
+            Assert.Equal(3, lookups.Count);
+
+            // Another scene loaded first: the prepared one is forgotten.
+            SceneManager.Prepare("9_Lobby");
+            SceneManager.LoadScene("9_Map");
+            SceneManager.LoadScene("9_Lobby");
+            Assert.Equal(new[] { "9_Lobby", "9_Map", "9_Lobby" }, lookups.Skip(3));
+
+            // A scene that cannot be loaded fails its load as before, without a second look-up.
+            lookups.Clear();
+            Assert.False(SceneManager.Prepare("9_Missing"));
+            var failed = SceneManager.LoadSceneAsync("9_Missing");
+            Assert.True(failed.isDone);
+            Assert.NotNull(failed.error);
+            Assert.Single(lookups);
+
+            // Forgotten with the registrations.
+            SceneManager.Prepare("9_Lobby");
+            SceneManager.ClearRegistrations();
+            Assert.NotNull(SceneManager.LoadSceneAsync("9_Lobby").error);
+        }
+        finally { SceneManager.ClearRegistrations(); }
+    }
 }
