@@ -114,6 +114,35 @@ public class HouseAdsTests : LobbyFixture
     }
 
     [Fact]
+    public void The_back_key_closes_a_promotion_once_it_may_close_and_skips_a_video_unpaid()
+    {
+        OpenWithFreeGold();
+        var manager = AdMobMediationManager.Instance;
+        manager.LoadInterstitialAdx();
+        host.StepFrames(2);
+        int continued = 0;
+        manager.ShowAnyInterstitial(() => continued++);
+        host.PressKey(KeyCode.Escape);
+        Assert.NotNull(ads.Showing); // not before its wait is over
+        host.RunFor(3.5f);
+        host.PressKey(KeyCode.Escape);
+        host.RunFor(1f);
+        Assert.Null(ads.Showing);
+        Assert.Equal(1, continued);
+        Assert.Null(PopupDialogController.TopMost()); // the same press does not also ask to quit
+
+        lobby.ShowRewardedVideoAd();
+        host.RunFor(2f);
+        Assert.NotNull(ads.Showing);
+        host.PressKey(KeyCode.Escape);
+        host.RunFor(2f);
+        Assert.Null(ads.Showing);
+        Assert.Equal(1000, user.gold);
+        Assert.Null(PopupDialogController.TopMost());
+        Assert.True(lobby.isPossibleShowRewardVideo);
+    }
+
+    [Fact]
     public void The_lobby_shows_the_banner_strip_and_hiding_it_removes_it()
     {
         OpenLobby();

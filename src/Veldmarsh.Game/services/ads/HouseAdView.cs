@@ -106,6 +106,18 @@ public sealed class HouseAdView : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// The back key answers the advert as its buttons would: the close button once it shows, else a video's
+    /// skip. Read after every Update of the frame, so the screen below (which waits while an advert is up)
+    /// does not take the same press for its own.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_closed == null || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (_finished) OnClickClose();
+        else if (rewarded) OnClickSkip();
+    }
+
     /// <summary>The close button: a video closes only once watched (and then pays); a panel once its wait is over.</summary>
     public void OnClickClose()
     {
