@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Veldmarsh.Engine;
 using Veldmarsh.Game;
@@ -9,32 +8,13 @@ namespace Veldmarsh.Services.Tests;
 [Collection(GameStatics.Name)]
 public sealed class NetworkRecordsTests(RecordsServer server) : IClassFixture<RecordsServer>
 {
-    private static void Until(Func<bool> condition, string what, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            MainThreadDispatcher.Drain();
-            if (clock.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException("waited in vain for " + what);
-            Thread.Sleep(10);
-        }
-    }
-
-    private NetworkGameServices SignedIn(MemoryPreferenceStore store)
-    {
-        PreferenceStore.Current = store;
-        var services = new NetworkGameServices(server.Address) { Unattended = true };
-        services.SignIn();
-        Until(() => services.IsSignedIn, "sign-in");
-        return services;
-    }
+    private NetworkGameServices SignedIn(MemoryPreferenceStore store) => GameSideWait.SignedIn(server.Address, store);
 
     private static (CloudResult, T?) Wait<T>(Action<Action<CloudResult, T?>> call, string what)
     {
         (CloudResult, T?)? outcome = null;
         call((r, v) => outcome = (r, v));
-        Until(() => outcome != null, what);
+        GameSideWait.Until(() => outcome != null, what);
         return outcome!.Value;
     }
 
@@ -59,7 +39,7 @@ public sealed class NetworkRecordsTests(RecordsServer server) : IClassFixture<Re
         Assert.Equal(CloudResult.Conflict, again);
 
         first.SignOut();
-        Until(() => !first.IsSignedIn, "sign-out");
+        GameSideWait.Until(() => !first.IsSignedIn, "sign-out");
         var (signedOut, _) = Wait<SavedGame>(done => first.SavedGames.Open("savedata", done), "the slot signed out");
         Assert.Equal(CloudResult.NotSignedIn, signedOut);
     }
@@ -71,7 +51,7 @@ public sealed class NetworkRecordsTests(RecordsServer server) : IClassFixture<Re
         game.Scores.ReportScore("vm_lb_multiplayer", 12_000);
         game.Scores.UnlockAchievement("vm_ach_goldmedal1");
         LeaderboardPage? page = null;
-        Until(() =>
+        GameSideWait.Until(() =>
         {
             var (result, loaded) = Wait<LeaderboardPage>(done => game.Scores.LoadScores("vm_lb_multiplayer", 10, done), "the scores");
             page = loaded;
@@ -85,13 +65,13 @@ public sealed class NetworkRecordsTests(RecordsServer server) : IClassFixture<Re
 
         WebAnswer? answer = null;
         game.Rewards.RequestReward("/reward", "0A1B2C3D4E5F", "1042", a => answer = a);
-        Until(() => answer != null, "the reward answer");
+        GameSideWait.Until(() => answer != null, "the reward answer");
         Assert.True(answer!.Succeeded);
         Assert.Equal("50", answer.Text);
         Assert.Equal(50, RewardCodeAnswer.Dia(answer));
         answer = null;
         game.Rewards.RequestReward("/reward", "0A1B2C3D4E5F", "1042", a => answer = a);
-        Until(() => answer != null, "the second reward answer");
+        GameSideWait.Until(() => answer != null, "the second reward answer");
         Assert.Equal(0, RewardCodeAnswer.Dia(answer!));
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text;
 using Veldmarsh.Engine;
 using Veldmarsh.Game;
@@ -10,26 +9,10 @@ namespace Veldmarsh.Services.Tests;
 [Collection(GameStatics.Name)]
 public sealed class NetworkServicesTests(InProcessServer server) : IClassFixture<InProcessServer>
 {
-    /// <summary>Runs the main thread's posted work until the condition holds.</summary>
-    private static void Until(Func<bool> condition, string what, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            MainThreadDispatcher.Drain();
-            if (clock.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException("waited in vain for " + what);
-            Thread.Sleep(10);
-        }
-    }
-
     /// <summary>A game's services signed in unattended, each with a settings store of its own while signing in.</summary>
     private NetworkGameServices SignedIn(MemoryPreferenceStore store)
     {
-        PreferenceStore.Current = store;
-        var services = new NetworkGameServices(server.Address) { Unattended = true };
-        services.SignIn();
-        Until(() => services.IsSignedIn, "sign-in");
+        var services = GameSideWait.SignedIn(server.Address, store);
         Assert.Equal(SignInProgress.Over, services.SignInProgress);
         return services;
     }
@@ -55,7 +38,7 @@ public sealed class NetworkServicesTests(InProcessServer server) : IClassFixture
         a.CreateQuickMatch(2, 2, 104, roomA);
         b.CreateQuickMatch(2, 2, 104, roomB);
         // The listeners here are called on the socket's thread, the rival's arrival right after the connection.
-        Until(() => roomA.HasPeers && roomB.HasPeers, "both rooms connected with the rival in them");
+        GameSideWait.Until(() => roomA.HasPeers && roomB.HasPeers, "both rooms connected with the rival in them");
         Assert.True(roomA.Connected && roomB.Connected);
         Assert.Contains("progress", roomA.Events);
         var people = a.GetConnectedParticipants();
@@ -71,12 +54,12 @@ public sealed class NetworkServicesTests(InProcessServer server) : IClassFixture
             a.SendMessageToAll(true, Encoding.UTF8.GetBytes($"{{\"header\":\"MoveAim\",\"rotX\":\"{i}\"}}"));
             b.SendMessageToAll(true, Encoding.UTF8.GetBytes("ü" + i));
         }
-        Until(() => roomA.Messages.Count == 50 && roomB.Messages.Count == 50, "every message");
+        GameSideWait.Until(() => roomA.Messages.Count == 50 && roomB.Messages.Count == 50, "every message");
         Assert.Equal(Enumerable.Range(0, 50).Select(i => $"{{\"header\":\"MoveAim\",\"rotX\":\"{i}\"}}"), roomB.Messages);
         Assert.Equal(Enumerable.Range(0, 50).Select(i => "ü" + i), roomA.Messages);
 
         b.LeaveRoom();
-        Until(() => roomA.Events.Contains("peersDisconnected"), "the rival's departure");
+        GameSideWait.Until(() => roomA.Events.Contains("peersDisconnected"), "the rival's departure");
         Assert.Single(a.GetConnectedParticipants());
     }
 
@@ -84,7 +67,7 @@ public sealed class NetworkServicesTests(InProcessServer server) : IClassFixture
     public void The_players_picture_comes_from_the_server_and_rival_addresses_only_name_an_account()
     {
         using var a = SignedIn(new MemoryPreferenceStore());
-        Until(() => a.LocalPlayerImage != null, "the local picture");
+        GameSideWait.Until(() => a.LocalPlayerImage != null, "the local picture");
 
         var pictures = (ServicesPictureDownloader)a.Pictures;
         var id = new string('a', 32);
@@ -104,13 +87,13 @@ public sealed class NetworkServicesTests(InProcessServer server) : IClassFixture
         using (var first = new NetworkGameServices(server.Address) { Prompt = new ScriptedPrompt((name, "right-pw")) })
         {
             first.SignIn();
-            Until(() => first.IsSignedIn, "first sign-in");
+            GameSideWait.Until(() => first.IsSignedIn, "first sign-in");
         }
         PreferenceStore.Current = new MemoryPreferenceStore();
         var prompt = new ScriptedPrompt((name, "wrong-pw"), null);
         using var second = new NetworkGameServices(server.Address) { Prompt = prompt };
         second.SignIn();
-        Until(() => second.SignInProgress == SignInProgress.Over, "the sign-in to end");
+        GameSideWait.Until(() => second.SignInProgress == SignInProgress.Over, "the sign-in to end");
         Assert.False(second.IsSignedIn);
         Assert.Equal(["", NetworkGameServices.WrongPasswordKey], prompt.Messages);
     }
@@ -123,7 +106,7 @@ public sealed class NetworkServicesTests(InProcessServer server) : IClassFixture
         Thread.Sleep(300);
         Assert.False(services.IsNetworkReachable);
         services.SignIn();
-        Until(() => services.SignInProgress == SignInProgress.Over, "the sign-in to give up");
+        GameSideWait.Until(() => services.SignInProgress == SignInProgress.Over, "the sign-in to give up");
         Assert.False(services.IsSignedIn);
         var room = new RecordingRoom();
         services.CreateQuickMatch(2, 2, 103, room);
