@@ -132,10 +132,8 @@ public static class MenuIcons
             arrow.MoveTo(cx, top); arrow.LineTo(cx, bottom);
             arrow.MoveTo(cx - s * 0.2f, bottom - s * 0.2f); arrow.LineTo(cx, bottom); arrow.LineTo(cx + s * 0.2f, bottom - s * 0.2f);
         }
-        using (var o = Draw.Stroke(Palette.Ink, s * 0.2f)) { o.StrokeCap = SKStrokeCap.Round; o.StrokeJoin = SKStrokeJoin.Round; c.DrawPath(arrow, o); }
+        using (var o = Draw.Stroke(Palette.Ink, s * 0.2f)) c.DrawPath(arrow, o);
         using var g = Draw.Stroke(Palette.GoldLight, s * 0.1f);
-        g.StrokeCap = SKStrokeCap.Round;
-        g.StrokeJoin = SKStrokeJoin.Round;
         c.DrawPath(arrow, g);
     }
 
@@ -177,8 +175,6 @@ public static class MenuIcons
         var tick = new SKPath();
         tick.MoveTo(cx - s * 0.2f, cy); tick.LineTo(cx - s * 0.04f, cy + s * 0.16f); tick.LineTo(cx + s * 0.24f, cy - s * 0.16f);
         using var t = Draw.Stroke(Palette.Teal, s * 0.12f);
-        t.StrokeCap = SKStrokeCap.Round;
-        t.StrokeJoin = SKStrokeJoin.Round;
         c.DrawPath(tick, t);
     }
 
