@@ -44,7 +44,9 @@ if (only == null)
     var known = pictures.Select(p => Path.GetFullPath(Path.Combine(outDir, p.Path + ".png"))).ToHashSet();
     if (Directory.Exists(outDir))
         foreach (string f in Directory.GetFiles(outDir, "*.png", SearchOption.AllDirectories))
-            if (!known.Contains(Path.GetFullPath(f))) { File.Delete(f); Console.WriteLine("removed stale " + f); }
+            // Country flags are tools/FlagGen's pictures, not stale ones of ours.
+            if (!known.Contains(Path.GetFullPath(f)) && !Path.GetFileName(f).StartsWith("flag_", StringComparison.Ordinal))
+            { File.Delete(f); Console.WriteLine("removed stale " + f); }
     ReadmeWriter.Write(Path.Combine(outDir, "README.md"), Catalog.Groups());
 }
 if (sheet != null)
