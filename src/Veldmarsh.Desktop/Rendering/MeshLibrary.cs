@@ -31,15 +31,17 @@ internal sealed class MeshLibrary : IDisposable
     public MeshData Data(PrimitiveMesh mesh, Veldmarsh.Engine.Vector2 scale, Veldmarsh.Engine.Vector2 offset)
     {
         if (!_data.TryGetValue(mesh, out var data)) _data[mesh] = data = PrimitiveMeshes.For(mesh);
-        bool plain = scale.x == 1f && scale.y == 1f && offset.x == 0f && offset.y == 0f;
-        return plain ? data : PrimitiveMeshes.WithTextureTransform(data,
-            new Microsoft.Xna.Framework.Vector2(scale.x, scale.y), new Microsoft.Xna.Framework.Vector2(offset.x, offset.y));
+        return WithTextureTransform(data, scale, offset);
     }
 
     /// <summary>A mesh asset's triangles with the material's repeat and shift applied to the texture coordinates (not kept).</summary>
     public MeshData Data(Mesh mesh, Veldmarsh.Engine.Vector2 scale, Veldmarsh.Engine.Vector2 offset)
     {
-        var data = ToData(mesh);
+        return WithTextureTransform(ToData(mesh), scale, offset);
+    }
+
+    static MeshData WithTextureTransform(MeshData data, Veldmarsh.Engine.Vector2 scale, Veldmarsh.Engine.Vector2 offset)
+    {
         bool plain = scale.x == 1f && scale.y == 1f && offset.x == 0f && offset.y == 0f;
         return plain ? data : PrimitiveMeshes.WithTextureTransform(data,
             new Microsoft.Xna.Framework.Vector2(scale.x, scale.y), new Microsoft.Xna.Framework.Vector2(offset.x, offset.y));
